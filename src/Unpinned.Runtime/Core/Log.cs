@@ -1,0 +1,52 @@
+namespace Unpinned.Runtime;
+
+/// <summary>
+/// The debug log: plain text lines without levels, to the console and to a log file beside the
+/// preference database. Tests read <see cref="Recent"/> to check what was reported.
+/// </summary>
+public static class Log
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static readonly List<string> _recent = new();
+    const int RecentLimit = 2000;
+
+    /// <summary>When false, lines are not echoed to the console (the CLI keeps stdout for its results).</summary>
+    public static bool Console { get; set; } = true;
+    public static string? FilePath { get; private set; }
+
+    public static void Write(string line)
+    {
+        lock (Gate)
+        {
+            _recent.Add(line);
+            if (_recent.Count > RecentLimit) _recent.RemoveRange(0, _recent.Count - RecentLimit);
+            if (Console) System.Console.Error.WriteLine(line);
+            try { _file?.WriteLine(line); }
+            catch (IOException) { _file = null; }
+        }
+    }
+
+    /// <summary>Starts appending to a file (the host calls this once it knows the data folder).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file?.Dispose();
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                FilePath = path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                System.Console.Error.WriteLine($"debug log file {path} could not be opened: {e.Message}");
+            }
+        }
+    }
+
+    public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.ToList(); } }
+    public static void ClearRecent() { lock (Gate) _recent.Clear(); }
+}

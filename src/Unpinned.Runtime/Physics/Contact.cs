@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Unpinned.Runtime;
+
+/// <summary>A touch between two colliders as seen from one side (<see cref="Collider"/> is ours).</summary>
+public sealed class Contact
+{
+    public Collider Collider { get; init; } = null!;
+    public Collider OtherCollider { get; init; } = null!;
+    public Entity Other => OtherCollider.Entity;
+    /// <summary>Velocity of the other body relative to ours at the moment of contact.</summary>
+    public Vector2 RelativeVelocity { get; init; }
+    /// <summary>Points from us towards the other collider.</summary>
+    public Vector2 Normal { get; init; }
+    public Vector2 Point { get; init; }
+}

@@ -1,10 +1,22 @@
 namespace Unpinned.Cli;
 
-public static class Program
+/// <summary>Command-line tools: each command lives in its own file and registers itself in <see cref="Commands"/>.</summary>
+public static partial class Program
 {
+    static readonly Dictionary<string, (string Help, Func<string[], int> Run)> Commands = new();
+
+    static partial void RegisterCommands();
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: unpinned-cli <command> ...");
-        return 2;
+        Runtime.Log.Console = false;
+        RegisterCommands();
+        if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
+        {
+            Console.Error.WriteLine("usage: unpinned-cli <command> [options]");
+            foreach (var (name, (help, _)) in Commands.OrderBy(c => c.Key)) Console.Error.WriteLine($"  {name,-8} {help}");
+            return 2;
+        }
+        return command.Run(args[1..]);
     }
 }

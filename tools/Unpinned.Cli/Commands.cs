@@ -1,0 +1,9 @@
+namespace Unpinned.Cli;
+
+public static partial class Program
+{
+    // One line per command; the command bodies live in their own files.
+    static partial void RegisterCommands()
+    {
+    }
+}

@@ -50,6 +50,17 @@ public class DelayActionTests
     }
 
     [Fact]
+    public void ACallbackThatCancelsStopsTheOnesDueInTheSameFrame()
+    {
+        using var scene = new GameScene();
+        var ran = new List<string>();
+        scene.Game.DelayAction(0.1f, () => { ran.Add("replay pressed"); scene.Game.CancelAllDelayAction(); });
+        scene.Game.DelayAction(0.1f, () => ran.Add("trap of the old level"));
+        scene.World.RunSeconds(0.5);
+        Assert.Equal(new[] { "replay pressed" }, ran);
+    }
+
+    [Fact]
     public void AFailingCallbackIsLoggedAndTheOthersStillRun()
     {
         using var scene = new GameScene();

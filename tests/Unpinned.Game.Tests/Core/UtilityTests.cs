@@ -123,5 +123,10 @@ public class UtilityTests
         Assert.InRange(hand.Position.Y, 1.8f, 2.2f);   // half way back
         world.RunSeconds(1.0);
         Assert.InRange(hand.Position.Y, 1.8f, 2.2f);   // half way out again
+
+        var stuck = new Entity("Hand");
+        TransformUltil.MoveToPosLoop(stuck, Vector3.One, new Vector3(0, 4, 0), 0f);   // returns instead of spinning
+        world.Run(2);
+        Assert.Equal(Vector3.One, stuck.Position);
     }
 }

@@ -1,0 +1,115 @@
+using SkiaSharp;
+
+namespace Unpinned.Runtime;
+
+/// <summary>
+/// Finds the operating system's faces for each interface language: the language's preferred families first
+/// (by family name, so Chinese, Japanese and Korean get their own faces), then whatever fontconfig matches
+/// for the script's characters, with the embedded Open Sans Bold as the guaranteed Latin/Cyrillic face.
+/// </summary>
+public sealed class FontCatalog
+{
+    const string EmbeddedResource = "Unpinned.Runtime.Fonts.OpenSans-Bold.ttf";
+    static FontCatalog? _default;
+
+    readonly SKFontManager _manager;
+    readonly Dictionary<string, FontSet> _sets = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<(int, string), SKTypeface?> _characterMatches = new();
+
+    public static FontCatalog Default => _default ??= new FontCatalog(SKFontManager.Default);
+
+    /// <summary>Open Sans Bold, shipped inside the runtime.</summary>
+    public SKTypeface Embedded { get; }
+
+    public FontCatalog(SKFontManager manager)
+    {
+        _manager = manager;
+        Embedded = LoadEmbedded();
+    }
+
+    static SKTypeface LoadEmbedded()
+    {
+        using var stream = typeof(FontCatalog).Assembly.GetManifestResourceStream(EmbeddedResource);
+        var face = stream == null ? null : SKTypeface.FromStream(stream);
+        if (face != null) return face;
+        Log.Write($"text: embedded face {EmbeddedResource} is missing; Latin text uses the system default face");
+        return SKTypeface.Default;
+    }
+
+    /// <summary>The faces for a language name of the language table; unknown names and uncovered scripts get English.</summary>
+    public FontSet For(string language)
+    {
+        language ??= "";
+        if (_sets.TryGetValue(language, out var set)) return set;
+        var wanted = LanguageFonts.Find(language);
+        if (wanted == null)
+        {
+            Log.Write($"text: language \"{language}\" is not one of the interface languages; using English fonts");
+            wanted = LanguageFonts.English;
+        }
+        var faces = FacesCovering(wanted);
+        var resolved = wanted;
+        if (faces.Count == 0 && wanted != LanguageFonts.English)
+        {
+            Log.Write($"text: no installed font covers {wanted.Name}; showing it with the English fonts");
+            resolved = LanguageFonts.English;
+            faces = FacesCovering(resolved);
+        }
+        AddFallbacks(faces);
+        return _sets[language] = new FontSet(language, resolved, faces);
+    }
+
+    List<SKTypeface> FacesCovering(LanguageFonts language)
+    {
+        var faces = new List<SKTypeface>();
+        if (language.UsesEmbeddedFace && GlyphCoverage.Covers(Embedded, language.Sample)) faces.Add(Embedded);
+        foreach (var family in language.Families)
+        {
+            var face = _manager.MatchFamily(family, SKFontStyle.Bold);
+            // fontconfig hands back a substitute for a family it lacks: only the named family counts
+            if (face == null || !string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase)) continue;
+            if (GlyphCoverage.Covers(face, language.Sample)) AddDistinct(faces, face);
+        }
+        if (faces.Count == 0)
+        {
+            var matched = MatchCharacter(GlyphCoverage.FirstVisible(language.Sample), language.Tag);
+            if (matched != null && GlyphCoverage.Covers(matched, language.Sample)) faces.Add(matched);
+        }
+        return faces;
+    }
+
+    // Latin digits and punctuation inside a Thai or Hindi line come from these
+    void AddFallbacks(List<SKTypeface> faces)
+    {
+        AddDistinct(faces, Embedded);
+        foreach (var family in LanguageFonts.English.Families)
+        {
+            var face = _manager.MatchFamily(family, SKFontStyle.Bold);
+            if (face != null && string.Equals(face.FamilyName, family, StringComparison.OrdinalIgnoreCase)) AddDistinct(faces, face);
+        }
+    }
+
+    static void AddDistinct(List<SKTypeface> faces, SKTypeface face)
+    {
+        if (!faces.Any(f => f == face || (f.FamilyName == face.FamilyName && f.FontStyle.Weight == face.FontStyle.Weight))) faces.Add(face);
+    }
+
+    /// <summary>A face for one character the language's faces lack (emoji, a stray script), or null.</summary>
+    public SKTypeface? MatchCharacter(int codepoint, string languageTag)
+    {
+        if (codepoint < 0) return null;
+        if (_characterMatches.TryGetValue((codepoint, languageTag), out var known)) return known;
+        var face = _manager.MatchCharacter(null, SKFontStyle.Bold, new[] { languageTag }, codepoint);
+        if (face != null && face.GetGlyph(codepoint) == 0) face = null;
+        return _characterMatches[(codepoint, languageTag)] = face;
+    }
+
+    /// <summary>One line per language: what it asked for and the faces found, for the log and the CLI.</summary>
+    public IReadOnlyList<string> Describe() =>
+        LanguageFonts.All.Select(l =>
+        {
+            var set = For(l.Name);
+            var faces = string.Join(", ", set.Faces.Select(f => f == Embedded ? "Open Sans Bold (embedded)" : f.FamilyName));
+            return set.FellBack ? $"{l.Name}: not covered, shown as English with {faces}" : $"{l.Name}: {faces}";
+        }).ToList();
+}

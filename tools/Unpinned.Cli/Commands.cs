@@ -5,5 +5,7 @@ public static partial class Program
     // One line per command; the command bodies live in their own files.
     static partial void RegisterCommands()
     {
+        Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
+        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png>", PreviewCommand.Run);
     }
 }

@@ -16,14 +16,15 @@ public sealed class ArtLibrary
     const float FallbackWorldSize = 0.5f;
 
     static ArtLibrary? _default;
+    static readonly object DefaultGate = new();
     readonly Dictionary<(string Path, float Scale), Sprite> _sprites = new();
     static readonly ImageData FallbackImage = Checker();
 
     /// <summary>The library template field conversion uses to turn "art/hero/head" into a sprite.</summary>
     public static ArtLibrary Default
     {
-        get => _default ??= new ArtLibrary();
-        set => _default = value;
+        get { lock (DefaultGate) return _default ??= new ArtLibrary(); }
+        set { lock (DefaultGate) _default = value; }
     }
 
     public SpriteAtlas Atlas { get; private set; }
@@ -31,7 +32,14 @@ public sealed class ArtLibrary
     /// <summary>Pixels per world unit for new sprites; a host sets it from the window height (height / 10).</summary>
     public float PixelsPerUnit { get; set; } = ReferencePixelsPerUnit;
 
-    public ArtLibrary(SpriteAtlas? atlas = null) => Atlas = atlas ?? new SpriteAtlas(name: "art");
+    readonly Func<string, string?> _findFile;
+
+    /// <param name="findFile">Where a resource path's SVG is; the content folder by default.</param>
+    public ArtLibrary(SpriteAtlas? atlas = null, Func<string, string?>? findFile = null)
+    {
+        Atlas = atlas ?? new SpriteAtlas(name: "art");
+        _findFile = findFile ?? (path => ContentRoot.Resolve(path, ".svg"));
+    }
 
     public Sprite GetSprite(string path) => GetSprite(path, PixelsPerUnit);
 
@@ -56,7 +64,7 @@ public sealed class ArtLibrary
             Log.Write($"art: {path} asked for at {pixelsPerUnit} pixels per unit; showing the placeholder");
             return Fallback(path);
         }
-        var file = ContentRoot.Resolve(path, ".svg");
+        var file = _findFile(path);
         if (file == null)
         {
             Log.Write($"art: {path} not found under content/ (looked for {path}.svg); showing the placeholder");

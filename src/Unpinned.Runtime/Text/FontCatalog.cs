@@ -10,13 +10,14 @@ namespace Unpinned.Runtime;
 public sealed class FontCatalog
 {
     const string EmbeddedResource = "Unpinned.Runtime.Fonts.OpenSans-Bold.ttf";
-    static FontCatalog? _default;
+    static readonly Lazy<FontCatalog> _default = new(() => new FontCatalog(SKFontManager.Default));
+    readonly object _gate = new();
 
     readonly SKFontManager _manager;
     readonly Dictionary<string, FontSet> _sets = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(int, string), SKTypeface?> _characterMatches = new();
 
-    public static FontCatalog Default => _default ??= new FontCatalog(SKFontManager.Default);
+    public static FontCatalog Default => _default.Value;
 
     /// <summary>Open Sans Bold, shipped inside the runtime.</summary>
     public SKTypeface Embedded { get; }
@@ -39,7 +40,11 @@ public sealed class FontCatalog
     /// <summary>The faces for a language name of the language table; unknown names and uncovered scripts get English.</summary>
     public FontSet For(string language)
     {
-        language ??= "";
+        lock (_gate) return FindSet(language ?? "");
+    }
+
+    FontSet FindSet(string language)
+    {
         if (_sets.TryGetValue(language, out var set)) return set;
         var wanted = LanguageFonts.Find(language);
         if (wanted == null)
@@ -98,6 +103,11 @@ public sealed class FontCatalog
     public SKTypeface? MatchCharacter(int codepoint, string languageTag)
     {
         if (codepoint < 0) return null;
+        lock (_gate) return FindCharacter(codepoint, languageTag);
+    }
+
+    SKTypeface? FindCharacter(int codepoint, string languageTag)
+    {
         if (_characterMatches.TryGetValue((codepoint, languageTag), out var known)) return known;
         var face = _manager.MatchCharacter(null, SKFontStyle.Bold, new[] { languageTag }, codepoint);
         if (face != null && face.GetGlyph(codepoint) == 0) face = null;

@@ -12,12 +12,14 @@ public sealed record ShapedText(ushort[] Glyphs, SKPoint[] Positions, float Widt
 /// </summary>
 public static class TextShaper
 {
-    static readonly Dictionary<SKTypeface, SKShaper> Shapers = new();
+    // per thread: the game shapes on its main thread, tests and tools may shape on several
+    [ThreadStatic] static Dictionary<SKTypeface, SKShaper>? _shapers;
 
     public static ShapedText Shape(string text, SKFont font, string languageTag)
     {
         if (text.Length == 0) return new ShapedText(Array.Empty<ushort>(), Array.Empty<SKPoint>(), 0);
-        if (!Shapers.TryGetValue(font.Typeface, out var shaper)) Shapers[font.Typeface] = shaper = new SKShaper(font.Typeface);
+        var shapers = _shapers ??= new Dictionary<SKTypeface, SKShaper>();
+        if (!shapers.TryGetValue(font.Typeface, out var shaper)) shapers[font.Typeface] = shaper = new SKShaper(font.Typeface);
         using var buffer = new HarfBuzzSharp.Buffer();
         buffer.AddUtf16(text);
         buffer.GuessSegmentProperties();

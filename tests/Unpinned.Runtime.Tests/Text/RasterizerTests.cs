@@ -15,6 +15,12 @@ public class RasterizerTests
 
         // digits and "!" are in the line too: Thai and Devanagari faces may lack them
         var line = entry.Sample + " 123!";
+        using (var layout = new TextLayout(new[] { new TextRun(line) }, new TextStyle { FontSize = 32 }, set, TextFixtures.Catalog))
+        {
+            var glyphs = layout.Lines.SelectMany(l => l.Spans).SelectMany(s => s.Shape.Glyphs).ToList();
+            Assert.True(glyphs.Count >= 8);
+            Assert.DoesNotContain((ushort)0, glyphs); // no missing-glyph boxes: every run went to a face that has it
+        }
         var image = new SkiaTextRasterizer().Render(new[] { new TextRun(line) }, new TextStyle { FontSize = 32 }, language);
         Assert.Equal(language, image.Language);
         Assert.True(TextFixtures.InkedPixels(image.Image) > 200, $"{language} rendered almost blank");
@@ -23,7 +29,6 @@ public class RasterizerTests
     [Fact]
     public void Unknown_language_is_logged_and_drawn_as_English()
     {
-        Log.ClearRecent();
         var catalog = new FontCatalog(SkiaSharp.SKFontManager.Default);
         var image = new SkiaTextRasterizer(catalog).Render(new[] { new TextRun("Hello") }, new TextStyle(), "Klingon");
         Assert.Equal("English", image.Language);

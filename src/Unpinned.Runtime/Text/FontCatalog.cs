@@ -22,9 +22,13 @@ public sealed class FontCatalog
     /// <summary>Open Sans Bold, shipped inside the runtime.</summary>
     public SKTypeface Embedded { get; }
 
-    public FontCatalog(SKFontManager manager)
+    readonly IReadOnlyList<LanguageFonts> _languages;
+
+    /// <param name="languages">The language table; the fourteen interface languages by default.</param>
+    public FontCatalog(SKFontManager manager, IReadOnlyList<LanguageFonts>? languages = null)
     {
         _manager = manager;
+        _languages = languages ?? LanguageFonts.All;
         Embedded = LoadEmbedded();
     }
 
@@ -46,7 +50,7 @@ public sealed class FontCatalog
     FontSet FindSet(string language)
     {
         if (_sets.TryGetValue(language, out var set)) return set;
-        var wanted = LanguageFonts.Find(language);
+        var wanted = _languages.FirstOrDefault(l => string.Equals(l.Name, language, StringComparison.OrdinalIgnoreCase));
         if (wanted == null)
         {
             Log.Write($"text: language \"{language}\" is not one of the interface languages; using English fonts");
@@ -110,13 +114,13 @@ public sealed class FontCatalog
     {
         if (_characterMatches.TryGetValue((codepoint, languageTag), out var known)) return known;
         var face = _manager.MatchCharacter(null, SKFontStyle.Bold, new[] { languageTag }, codepoint);
-        if (face != null && face.GetGlyph(codepoint) == 0) face = null;
+        if (face != null && !GlyphCoverage.Has(face, codepoint)) face = null;
         return _characterMatches[(codepoint, languageTag)] = face;
     }
 
     /// <summary>One line per language: what it asked for and the faces found, for the log and the CLI.</summary>
     public IReadOnlyList<string> Describe() =>
-        LanguageFonts.All.Select(l =>
+        _languages.Select(l =>
         {
             var set = For(l.Name);
             var faces = string.Join(", ", set.Faces.Select(f => f == Embedded ? "Open Sans Bold (embedded)" : f.FamilyName));

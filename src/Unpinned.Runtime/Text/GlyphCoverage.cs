@@ -7,12 +7,22 @@ namespace Unpinned.Runtime;
 /// <summary>Whether a face has glyphs for a text, ignoring spaces and invisible format characters.</summary>
 public static class GlyphCoverage
 {
+    // a font per face to ask for glyphs with; per thread like the shapers
+    [ThreadStatic] static Dictionary<SKTypeface, SKFont>? _probes;
+
+    public static bool Has(SKTypeface face, int codepoint)
+    {
+        var probes = _probes ??= new Dictionary<SKTypeface, SKFont>();
+        if (!probes.TryGetValue(face, out var font)) probes[face] = font = new SKFont(face);
+        return font.ContainsGlyph(codepoint);
+    }
+
     public static bool Covers(SKTypeface face, string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
             if (IsInvisible(rune)) continue;
-            if (face.GetGlyph(rune.Value) == 0) return false;
+            if (!Has(face, rune.Value)) return false;
         }
         return true;
     }

@@ -37,6 +37,20 @@ public class RasterizerTests
     }
 
     [Fact]
+    public void A_language_no_installed_font_covers_falls_back_to_English_with_a_log_line()
+    {
+        // a script from the private use area: no font on any machine draws it
+        var invented = new LanguageFonts("Invented", "x-inv", "\uF8D0\uF8D1", new[] { "No Such Family" }, false);
+        var catalog = new FontCatalog(SkiaSharp.SKFontManager.Default, new[] { LanguageFonts.English, invented });
+        var set = catalog.For("Invented");
+        Assert.True(set.FellBack);
+        Assert.Equal("English", set.Language.Name);
+        Assert.Same(catalog.Embedded, set.Faces[0]);
+        Assert.Contains(Log.Recent, l => l.Contains("no installed font covers Invented"));
+        Assert.Contains(catalog.Describe(), l => l.StartsWith("Invented: not covered"));
+    }
+
+    [Fact]
     public void Wrapping_breaks_at_spaces_within_max_width_and_line_spacing_spreads_lines()
     {
         var r = new SkiaTextRasterizer();
@@ -47,6 +61,20 @@ public class RasterizerTests
         Assert.True(wrapped.Width <= 160 + 8, $"wrapped width {wrapped.Width}");
         Assert.True(wrapped.Height >= single.Height * 2.5, "expected at least three lines");
         Assert.True(spaced.Height > wrapped.Height * 1.5);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.Left, 0.0, 0.2)]
+    [InlineData(TextAlign.Center, 0.3, 0.5)]
+    [InlineData(TextAlign.Right, 0.6, 1.0)]
+    public void Alignment_places_a_short_line_within_the_longest(TextAlign align, double from, double to)
+    {
+        var image = new SkiaTextRasterizer().Render(new[] { new TextRun("WWWWWWWWWW\nII") }, new TextStyle { FontSize = 30, Align = align }, "English").Image;
+        // first inked column in the bottom quarter, where only the short line is
+        var first = Enumerable.Range(0, image.Width).First(x =>
+            Enumerable.Range(image.Height * 3 / 4, image.Height / 4).Any(y => image.Pixels[(y * image.Width + x) * 4 + 3] > 128));
+        var at = (double)first / image.Width;
+        Assert.InRange(at, from, to);
     }
 
     [Fact]

@@ -33,9 +33,8 @@ static class PreviewCommand
             output = args[3];
         }
         var info = new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap();
-        bitmap.InstallPixels(info, System.Runtime.InteropServices.Marshal.UnsafeAddrOfPinnedArrayElement(image.Pixels, 0), info.RowBytes);
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        using var picture = SKImage.FromPixelCopy(info, image.Pixels);
+        using var data = picture.Encode(SKEncodedImageFormat.Png, 100);
         File.WriteAllBytes(output, data.ToArray());
         Console.WriteLine($"{output}: {image.Width}x{image.Height}");
         return 0;

@@ -27,6 +27,14 @@ public class RasterizerTests
     }
 
     [Fact]
+    public void Chinese_Japanese_and_Korean_each_get_their_own_face()
+    {
+        // fontconfig answers the zh-Hans tag with the Japanese face, whose forms of shared characters differ
+        var faces = new[] { "Chinese", "Japanese", "Korean" }.Select(l => TextFixtures.Catalog.For(l).Faces[0].FamilyName).ToList();
+        Assert.Equal(3, faces.Distinct().Count());
+    }
+
+    [Fact]
     public void Unknown_language_is_logged_and_drawn_as_English()
     {
         var catalog = new FontCatalog(SkiaSharp.SKFontManager.Default);

@@ -14,6 +14,7 @@ public sealed class FontCatalog
     readonly object _gate = new();
 
     readonly SKFontManager _manager;
+    readonly IReadOnlyList<LanguageFonts> _languages;
     readonly Dictionary<string, FontSet> _sets = new(StringComparer.OrdinalIgnoreCase);
     readonly Dictionary<(int, string), SKTypeface?> _characterMatches = new();
 
@@ -21,8 +22,6 @@ public sealed class FontCatalog
 
     /// <summary>Open Sans Bold, shipped inside the runtime.</summary>
     public SKTypeface Embedded { get; }
-
-    readonly IReadOnlyList<LanguageFonts> _languages;
 
     /// <param name="languages">The language table; the fourteen interface languages by default.</param>
     public FontCatalog(SKFontManager manager, IReadOnlyList<LanguageFonts>? languages = null)

@@ -6,5 +6,7 @@ public static partial class Program
     static partial void RegisterCommands()
     {
         Commands["testsummary"] = ("adds up .trx test results: testsummary DIR|FILE...", TestSummary.Run);
+        Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
+        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png>", PreviewCommand.Run);
     }
 }

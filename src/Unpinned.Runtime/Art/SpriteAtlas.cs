@@ -1,0 +1,99 @@
+namespace Unpinned.Runtime;
+
+/// <summary>
+/// Packs many small images into a few large pages with a shelf packer: rows of images, each row as tall as its
+/// tallest image, a transparent gap of <see cref="Padding"/> pixels around every image so filtering never bleeds
+/// a neighbour in. Pages are <see cref="PageSize"/> square; an image too big for one gets a page of its own,
+/// sized up to powers of two.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    sealed class Shelf { public int Y, Height, X; }
+    sealed class Page
+    {
+        public required ImageData Image;
+        public readonly List<Shelf> Shelves = new();
+        public int NextShelfY;
+    }
+
+    readonly List<Page> _pages = new();
+
+    public int PageSize { get; }
+    public int Padding { get; }
+    public string Name { get; }
+
+    public SpriteAtlas(int pageSize = 2048, int padding = 2, string name = "atlas")
+    {
+        if (pageSize < 16) throw new ArgumentOutOfRangeException(nameof(pageSize));
+        PageSize = pageSize; Padding = Math.Max(0, padding); Name = name;
+    }
+
+    public IReadOnlyList<ImageData> Pages => _pages.Select(p => p.Image).ToList();
+
+    /// <summary>Copies an image into a page and says where it went.</summary>
+    public (ImageData Page, (int X, int Y, int W, int H) Region) Add(ImageData image)
+    {
+        int w = image.Width, h = image.Height;
+        var (page, x, y) = Place(w, h);
+        Blit(image, page.Image, x, y);
+        page.Image.MarkChanged();
+        return (page.Image, (x, y, w, h));
+    }
+
+    (Page, int X, int Y) Place(int w, int h)
+    {
+        if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
+        {
+            var own = NewPage(NextPowerOfTwo(w + 2 * Padding), NextPowerOfTwo(h + 2 * Padding));
+            own.NextShelfY = own.Image.Height; // nothing else goes on an oversize page
+            return (own, Padding, Padding);
+        }
+        foreach (var page in _pages)
+            if (TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+        var fresh = NewPage(PageSize, PageSize);
+        var placed = TryPlace(fresh, w, h)!.Value;
+        return (fresh, placed.X, placed.Y);
+    }
+
+    (int X, int Y)? TryPlace(Page page, int w, int h)
+    {
+        var width = page.Image.Width;
+        // the shelf that wastes the least height among those with room
+        Shelf? best = null;
+        foreach (var shelf in page.Shelves)
+            if (shelf.Height >= h + Padding && shelf.X + w + Padding <= width && (best == null || shelf.Height < best.Height))
+                best = shelf;
+        if (best == null)
+        {
+            var top = page.NextShelfY == 0 ? Padding : page.NextShelfY;
+            if (top + h + Padding > page.Image.Height) return null;
+            best = new Shelf { Y = top, Height = h + Padding, X = Padding };
+            page.Shelves.Add(best);
+            page.NextShelfY = top + h + Padding;
+        }
+        var x = best.X;
+        best.X += w + Padding;
+        return (x, best.Y);
+    }
+
+    Page NewPage(int width, int height)
+    {
+        var page = new Page { Image = new ImageData(width, height) { Name = $"{Name}:{_pages.Count}" } };
+        _pages.Add(page);
+        return page;
+    }
+
+    static int NextPowerOfTwo(int v)
+    {
+        var p = 1;
+        while (p < v) p <<= 1;
+        return p;
+    }
+
+    static void Blit(ImageData source, ImageData target, int x, int y)
+    {
+        var rowBytes = source.Width * 4;
+        for (var row = 0; row < source.Height; row++)
+            Buffer.BlockCopy(source.Pixels, row * rowBytes, target.Pixels, ((y + row) * target.Width + x) * 4, rowBytes);
+    }
+}

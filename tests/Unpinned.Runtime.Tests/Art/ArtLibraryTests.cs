@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Unpinned.Runtime.Tests.Art;
+
+public sealed class ArtLibraryTests : IDisposable
+{
+    readonly string _folder = Directory.CreateTempSubdirectory("unpinned-art").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    ArtLibrary LibraryWith(params (string Name, string Svg)[] files)
+    {
+        foreach (var (name, svg) in files) File.WriteAllText(Path.Combine(_folder, name + ".svg"), svg);
+        return new ArtLibrary(new SpriteAtlas(512), path =>
+        {
+            var file = Path.Combine(_folder, path + ".svg");
+            return File.Exists(file) ? file : null;
+        });
+    }
+
+    static int Alpha(Sprite s, int x, int y) => s.Image.Pixels[((s.Region.Y + y) * s.Image.Width + s.Region.X + x) * 4 + 3];
+
+    [Fact]
+    public void Shipped_coin_rasterises_to_its_viewbox_size_at_the_scale()
+    {
+        var sprite = new ArtLibrary().GetSprite("art/props/coin", 128);
+        Assert.False(ArtLibrary.IsFallback(sprite));
+        Assert.Equal((64, 64), (sprite.Region.W, sprite.Region.H)); // 50 SVG units = 0.5 world units = 64 px
+        Assert.Equal(new Vector2(0.5f, 0.5f), sprite.Size);
+        Assert.Equal(255, Alpha(sprite, 32, 32));
+        Assert.Equal(0, Alpha(sprite, 1, 1)); // outside the round coin
+    }
+
+    [Fact]
+    public void Pivot_comes_from_the_data_attribute_and_world_size_stays_exact_at_odd_scales()
+    {
+        var library = LibraryWith(("post", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 70" data-pivot="0.5 0.1"><rect width="30" height="70" fill="#8C7A6B"/></svg>"""));
+        var sprite = library.GetSprite("post", 97);
+        Assert.Equal(new Vector2(0.5f, 0.1f), sprite.Pivot);
+        Assert.Equal((30, 68), (sprite.Region.W, sprite.Region.H)); // ceil(0.3 * 97), ceil(0.7 * 97)
+        Assert.Equal(0.3f, sprite.Size.X, 4);
+        Assert.Same(sprite, library.GetSprite("post", 97));
+        Assert.NotSame(sprite, library.GetSprite("post", 200));
+    }
+
+    [Theory]
+    [InlineData("missing", null)]
+    [InlineData("not-xml", "<svg viewBox=\"0 0 10 10\"><rect")]
+    [InlineData("not-svg", "<html><body/></html>")]
+    [InlineData("no-size", "<svg xmlns=\"http://www.w3.org/2000/svg\"><rect width=\"5\" height=\"5\"/></svg>")]
+    [InlineData("entity", "<?xml version=\"1.0\"?><!DOCTYPE svg [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><text>&x;</text></svg>")]
+    public void Missing_or_broken_art_logs_one_line_and_gives_the_placeholder(string name, string? content)
+    {
+        name += "-" + Guid.NewGuid().ToString("N"); // the log is shared with tests running alongside
+        var library = content == null ? LibraryWith() : LibraryWith((name, content));
+        var sprite = library.GetSprite(name);
+        library.GetSprite(name);
+        Assert.True(ArtLibrary.IsFallback(sprite));
+        Assert.Equal(0.5f, sprite.Size.X, 4);
+        Assert.Single(Log.Recent, l => l.Contains(name) && l.StartsWith("art:"));
+    }
+
+    [Fact]
+    public void Paths_climbing_out_of_content_are_refused()
+    {
+        Assert.True(ArtLibrary.IsFallback(new ArtLibrary().GetSprite("../../etc/passwd")));
+        Assert.Contains(Log.Recent, l => l.Contains("../../etc/passwd") && l.Contains("not found"));
+    }
+}

@@ -71,7 +71,14 @@ public sealed class AnimationState
     public TrackEntry? GetCurrent(int trackIndex) =>
         trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
 
-    public bool HasTracks => _tracks.Any(t => t != null);
+    public bool HasTracks
+    {
+        get
+        {
+            for (int i = 0; i < _tracks.Count; i++) if (_tracks[i] != null) return true;
+            return false;
+        }
+    }
 
     /// <summary>Stops a track; the skeleton keeps its last pose until something poses it again.</summary>
     public void ClearTrack(int trackIndex)
@@ -143,7 +150,7 @@ public sealed class AnimationState
     {
         if (!HasTracks) return;
         skeleton.SetToSetupPose();
-        foreach (var entry in _tracks)
-            if (entry != null) entry.Animation.Apply(skeleton, entry.AnimationTime);
+        for (int i = 0; i < _tracks.Count; i++)
+            if (_tracks[i] is { } entry) entry.Animation.Apply(skeleton, entry.AnimationTime);
     }
 }

@@ -89,12 +89,17 @@ public sealed class Skeleton
     }
 
     public void SetToSetupPose() { SetBonesToSetupPose(); SetSlotsToSetupPose(); }
-    public void SetBonesToSetupPose() { foreach (var b in Bones) b.SetToSetupPose(); }
-    public void SetSlotsToSetupPose() { foreach (var s in Slots) s.SetToSetupPose(); }
+    // index loops here and below: these run for every figure every frame and must not allocate enumerators
+    public void SetBonesToSetupPose() { for (int i = 0; i < Bones.Count; i++) Bones[i].SetToSetupPose(); }
+    public void SetSlotsToSetupPose() { for (int i = 0; i < Slots.Count; i++) Slots[i].SetToSetupPose(); }
 
     /// <summary>Recomputes every bone's world matrix; parents come before their children in the bone list.</summary>
     public void UpdateWorldTransform()
     {
-        foreach (var b in Bones) b.World = b.Parent == null ? b.LocalMatrix : b.LocalMatrix * b.Parent.World;
+        for (int i = 0; i < Bones.Count; i++)
+        {
+            var b = Bones[i];
+            b.World = b.Parent == null ? b.LocalMatrix : b.LocalMatrix * b.Parent.World;
+        }
     }
 }

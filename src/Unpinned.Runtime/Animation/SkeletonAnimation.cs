@@ -111,8 +111,10 @@ public sealed class SkeletonAnimation : Renderer
         var entity = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
         var skeletonColor = Skeleton.Color;
         float order = OrderKey;
-        foreach (int slotIndex in _data.DrawOrder)
+        var drawOrder = _data.DrawOrder;
+        for (int d = 0; d < drawOrder.Count; d++)
         {
+            int slotIndex = drawOrder[d];
             // each slot gets the next float up, so slots keep their order however the list is sorted
             order = MathF.BitIncrement(order);
             var slot = Skeleton.Slots[slotIndex];

@@ -100,8 +100,9 @@ public sealed class Animation
     /// <summary>Poses the keyed bones and slots of <paramref name="skeleton"/> at <paramref name="time"/> seconds.</summary>
     public void Apply(Skeleton skeleton, float time)
     {
-        foreach (var tl in BoneTimelines) tl.Apply(skeleton.Bones[tl.BoneIndex], time);
-        foreach (var tl in AttachmentTimelines) skeleton.Slots[tl.SlotIndex].AttachmentName = tl.Sample(time);
-        foreach (var tl in ColorTimelines) skeleton.Slots[tl.SlotIndex].Color = tl.Sample(time);
+        for (int i = 0; i < BoneTimelines.Count; i++) BoneTimelines[i].Apply(skeleton.Bones[BoneTimelines[i].BoneIndex], time);
+        for (int i = 0; i < AttachmentTimelines.Count; i++)
+            skeleton.Slots[AttachmentTimelines[i].SlotIndex].AttachmentName = AttachmentTimelines[i].Sample(time);
+        for (int i = 0; i < ColorTimelines.Count; i++) skeleton.Slots[ColorTimelines[i].SlotIndex].Color = ColorTimelines[i].Sample(time);
     }
 }

@@ -21,29 +21,47 @@ public sealed class SkeletonAnimation : Renderer
 
     readonly Dictionary<AttachmentData, Sprite?> _sprites = new();
     SkeletonData _data = SkeletonData.Empty("none");
+    Skeleton _skeleton;
+    readonly AnimationState _state;
     string? _rigPath;
-
-    public Skeleton Skeleton { get; private set; }
-    public AnimationState AnimationState { get; }
+    bool _rigPending;
 
     public SkeletonAnimation()
     {
-        Skeleton = new Skeleton(_data);
-        AnimationState = new AnimationState(_data);
+        _skeleton = new Skeleton(_data);
+        _state = new AnimationState(_data);
     }
 
-    /// <summary>Resource path of the rig ("rigs/hero"); setting it loads and applies that rig.</summary>
+    /// <summary>
+    /// Resource path of the rig ("rigs/hero"). The rig is built on create or on first use, so a template may set
+    /// this before or after <see cref="InitialSkin"/> and <see cref="InitialAnimation"/>.
+    /// </summary>
     public string? RigPath
     {
         get => _rigPath;
-        set { _rigPath = value; if (value != null) Initialize(SkeletonData.Load(value)); }
+        set { _rigPath = value; _rigPending = value != null; }
     }
 
     /// <summary>The rig in use; setting it rebuilds the skeleton (see <see cref="Initialize"/>).</summary>
     public SkeletonData SkeletonData
     {
-        get => _data;
+        get { BuildPendingRig(); return _data; }
         set => Initialize(value);
+    }
+
+    public Skeleton Skeleton
+    {
+        get { BuildPendingRig(); return _skeleton; }
+    }
+
+    public AnimationState AnimationState
+    {
+        get { BuildPendingRig(); return _state; }
+    }
+
+    void BuildPendingRig()
+    {
+        if (_rigPending) Initialize(SkeletonData.Load(_rigPath!));
     }
 
     /// <summary>Skin applied whenever the rig is (re)built; null keeps the default skin.</summary>
@@ -54,18 +72,18 @@ public sealed class SkeletonAnimation : Renderer
 
     public float TimeScale
     {
-        get => AnimationState.TimeScale;
-        set => AnimationState.TimeScale = value;
+        get => _state.TimeScale;
+        set => _state.TimeScale = value;
     }
 
     /// <summary>Name of the animation on track 0, or null when the track is empty.</summary>
     public string? AnimationName => AnimationState.GetCurrent(0)?.Animation.Name;
-    public IReadOnlyList<string> AnimationNames => _data.AnimationNames;
+    public IReadOnlyList<string> AnimationNames => SkeletonData.AnimationNames;
 
     public Color Color
     {
-        get => Skeleton.Color;
-        set => Skeleton.Color = value;
+        get => _skeleton.Color;
+        set => _skeleton.Color = value;
     }
 
     /// <summary>
@@ -74,13 +92,13 @@ public sealed class SkeletonAnimation : Renderer
     /// </summary>
     public void Initialize(SkeletonData data)
     {
+        _rigPending = false;
         _data = data ?? SkeletonData.Empty("none");
         _sprites.Clear();
-        var color = Skeleton.Color;
-        Skeleton = new Skeleton(_data) { Color = color };
-        AnimationState.Data = _data;
-        if (InitialSkin != null) Skeleton.SetSkin(InitialSkin);
-        if (InitialAnimation != null) AnimationState.SetAnimation(0, InitialAnimation, InitialLoop);
+        _skeleton = new Skeleton(_data) { Color = _skeleton.Color };
+        _state.Data = _data;
+        if (InitialSkin != null) _skeleton.SetSkin(InitialSkin);
+        if (InitialAnimation != null) _state.SetAnimation(0, InitialAnimation, InitialLoop);
         Refresh();
     }
 
@@ -99,6 +117,8 @@ public sealed class SkeletonAnimation : Renderer
         Skeleton.UpdateWorldTransform();
     }
 
+    protected internal override void OnCreate() => BuildPendingRig();
+
     protected internal override void Tick()
     {
         AnimationState.Update(World.Time.DeltaTime);
@@ -107,9 +127,10 @@ public sealed class SkeletonAnimation : Renderer
 
     public override void Render(DrawList list)
     {
+        BuildPendingRig();
         var w = Entity.WorldMatrix;
         var entity = new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
-        var skeletonColor = Skeleton.Color;
+        var skeletonColor = _skeleton.Color;
         float order = OrderKey;
         var drawOrder = _data.DrawOrder;
         for (int d = 0; d < drawOrder.Count; d++)
@@ -117,8 +138,8 @@ public sealed class SkeletonAnimation : Renderer
             int slotIndex = drawOrder[d];
             // each slot gets the next float up, so slots keep their order however the list is sorted
             order = MathF.BitIncrement(order);
-            var slot = Skeleton.Slots[slotIndex];
-            var attachment = Skeleton.GetAttachment(slotIndex, slot.AttachmentName);
+            var slot = _skeleton.Slots[slotIndex];
+            var attachment = _skeleton.GetAttachment(slotIndex, slot.AttachmentName);
             if (attachment == null) continue;
             var tint = slot.Color * skeletonColor;
             if (tint.A <= 0f) continue;

@@ -181,3 +181,29 @@ public class SkeletonAnimationTests
         world.Rendering.Collect();
     }
 }
+
+public class SkeletonAnimationSetupTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARigPathBuildsWithTheInitialSkinAndAnimationWhateverOrderTheyAreSetIn(bool beforeCreate)
+    {
+        using var world = new World();
+        void Configure(SkeletonAnimation p)
+        {
+            p.RigPath = "rigs/figure";
+            p.InitialAnimation = "run";
+            p.InitialSkin = "sword";
+        }
+        var entity = new Entity(world, "goblin");
+        var player = beforeCreate
+            ? (SkeletonAnimation)entity.AddComponent(new SkeletonAnimation(), c => Configure((SkeletonAnimation)c))
+            : entity.AddComponent<SkeletonAnimation>();
+        if (!beforeCreate) Configure(player);
+
+        Assert.Equal("run", player.AnimationName);
+        Assert.Equal("sword", player.Skeleton.Skin?.Name);
+        Assert.Equal("art/rigs/figure/sword", player.Skeleton.GetAttachment(player.Skeleton.FindSlot("weapon")!.Data.Index, "weapon")?.Image);
+    }
+}

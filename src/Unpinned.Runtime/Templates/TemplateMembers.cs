@@ -23,6 +23,9 @@ public static class TemplateMembers
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
+            // the runtime's own bookkeeping on Component (entity, lifecycle flags) is not data; only Enabled is
+            if (t == typeof(Component))
+                return string.Equals(name, nameof(Component.Enabled), comparison) ? t.GetProperty(nameof(Component.Enabled)) : null;
             foreach (var f in t.GetFields(Declared))
                 if (!f.IsInitOnly && !f.IsLiteral && !IsBackingField(f) && string.Equals(f.Name, name, comparison)) return f;
             foreach (var p in t.GetProperties(Declared))

@@ -7,6 +7,7 @@ public class TemplateBadInputTests
     [Theory]
     [InlineData("unknown component", """{ "components": [ { "type": "NoSuchComponentAnywhere" }, { "type": "TplLatch", "damage": 2 } ] }""", "unknown component type 'NoSuchComponentAnywhere'")]
     [InlineData("unknown field", """{ "components": [ { "type": "TplLatch", "damge": 3, "damage": 2 } ] }""", "no field or settable property 'damge'")]
+    [InlineData("runtime bookkeeping", """{ "components": [ { "type": "TplLatch", "Entity": null, "damage": 2 } ] }""", "no field or settable property 'Entity'")]
     [InlineData("wrong value", """{ "components": [ { "type": "TplLatch", "damage": "lots" }, { "type": "TplActor", "mood": "Sleepy" } ] }""", "not a number")]
     [InlineData("dangling reference", """{ "components": [ { "type": "TplActor", "target": { "$ref": "Nowhere" } } ] }""", "no entity at 'Nowhere'")]
     public void BrokenPartsAreLoggedOnceAndSkipped(string what, string json, string expected)

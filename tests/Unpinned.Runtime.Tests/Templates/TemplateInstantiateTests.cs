@@ -90,7 +90,7 @@ public class TemplateInstantiateTests
     {
         using var world = new World();
         var path = Fixture.Unique("test/tpl/Sleeper");
-        Resources.SetText(path, """{ "active": false, "position": [9, 9], "components": [ { "type": "TplActor", "mood": 1 } ] }""");
+        Resources.SetText(path, """{ "active": false, "position": [9, 9], "components": [ { "type": "TplActor", "mood": 1, "enabled": false } ] }""");
         var parent = new Entity("Level") { LocalPosition = new Vector3(10, 0, 0) };
 
         var e = Templates.Instantiate(path, new Vector3(3, 4, 0), Quaternion.Identity, parent)!;
@@ -101,7 +101,7 @@ public class TemplateInstantiateTests
         var actor = e.GetComponent<TplActor>()!;
         Assert.Equal(0, actor.Creates);
         e.SetActive(true);
-        Assert.Equal((1, TplMood.Angry), (actor.Creates, actor.mood));
+        Assert.Equal((1, TplMood.Angry, false), (actor.Creates, actor.mood, actor.Enabled));
     }
 
     [Fact]

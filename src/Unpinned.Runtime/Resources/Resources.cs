@@ -22,10 +22,14 @@ public static class Resources
     public static void SetText(string resourcePath, string text)
     {
         InMemory[Normalize(resourcePath)] = text;
-        Templates.ClearCache();
+        Templates.Forget(resourcePath);
     }
 
-    public static void RemoveText(string resourcePath) => InMemory.TryRemove(Normalize(resourcePath), out _);
+    public static void RemoveText(string resourcePath)
+    {
+        InMemory.TryRemove(Normalize(resourcePath), out _);
+        Templates.Forget(resourcePath);
+    }
 
     /// <summary>"prefabs\HeroPrefab.json" and "prefabs/HeroPrefab" name the same resource.</summary>
     public static string Normalize(string resourcePath)

@@ -9,10 +9,14 @@ public sealed class Template
     public IReadOnlyList<TemplateNode> Roots { get; }
     public TemplateNode Root => Roots[0];
 
-    internal Template(string path, IReadOnlyList<TemplateNode> roots)
+    /// <summary>Every template this one uses (or tried to), directly or through the ones it uses.</summary>
+    public IReadOnlySet<string> Uses { get; }
+
+    internal Template(string path, IReadOnlyList<TemplateNode> roots, IReadOnlySet<string> uses)
     {
         Path = path;
         Roots = roots;
+        Uses = uses;
     }
 
     public override string ToString() => Path;

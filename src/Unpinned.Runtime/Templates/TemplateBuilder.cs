@@ -56,7 +56,10 @@ sealed class TemplateBuilder
         foreach (var o in node.Overrides)
         {
             var ov = o;
-            _pending.Add(() => ApplyOverride(e, ov, new TemplateContext($"{node.Source} override '{ov.Key}'", own, _ids), top));
+            var overrideContext = new TemplateContext($"{node.Source} override '{ov.Key}'", own, _ids);
+            // entity settings need no references, so they apply now and the root's active request is known before activation
+            if (ov.Component == null) ApplyOverride(e, ov, overrideContext, top);
+            else _pending.Add(() => ApplyOverride(e, ov, overrideContext, top));
         }
         return e;
     }

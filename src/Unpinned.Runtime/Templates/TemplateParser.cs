@@ -11,6 +11,7 @@ static class TemplateParser
 
     public static Template? Parse(string path, JsonElement json, IReadOnlyCollection<string> loading)
     {
+        var uses = new HashSet<string>(StringComparer.Ordinal);
         if (json.ValueKind != JsonValueKind.Object)
         {
             Log.Write($"template '{path}' must be a JSON object, not {json.ValueKind}; not loaded");
@@ -22,22 +23,22 @@ static class TemplateParser
             if (list.ValueKind != JsonValueKind.Array) { Log.Write($"template '{path}': \"roots\" must be an array; not loaded"); return null; }
             foreach (var r in list.EnumerateArray())
             {
-                var node = ParseNode(path, r, "", loading);
+                var node = ParseNode(path, r, "", loading, uses);
                 if (node != null) roots.Add(node);
             }
             if (roots.Count == 0) { Log.Write($"template '{path}' has no usable roots; not loaded"); return null; }
         }
         else
         {
-            var node = ParseNode(path, json, "", loading);
+            var node = ParseNode(path, json, "", loading, uses);
             if (node == null) return null;
             node.Name ??= path[(path.LastIndexOf('/') + 1)..];
             roots.Add(node);
         }
-        return new Template(path, roots);
+        return new Template(path, roots, uses);
     }
 
-    static TemplateNode? ParseNode(string path, JsonElement json, string parentPath, IReadOnlyCollection<string> loading)
+    static TemplateNode? ParseNode(string path, JsonElement json, string parentPath, IReadOnlyCollection<string> loading, HashSet<string> uses)
     {
         if (json.ValueKind != JsonValueKind.Object)
         {
@@ -58,7 +59,9 @@ static class TemplateParser
                 Log.Write($"{node.Source}: template '{node.NestedPath}' contains itself; skipped");
                 return null;
             }
+            uses.Add(node.NestedPath);
             node.Nested = Templates.Load(node.NestedPath, loading);
+            if (node.Nested != null) uses.UnionWith(node.Nested.Uses);
             if (node.Nested == null) return null;   // already logged by the load
             node.Name ??= node.Nested.Root.Name;
             if (json.TryGetProperty("overrides", out var overrides)) ParseOverrides(node, overrides);
@@ -81,7 +84,7 @@ static class TemplateParser
             if (children.ValueKind != JsonValueKind.Array) Log.Write($"{node.Source}: \"children\" must be an array; ignored");
             else foreach (var c in children.EnumerateArray())
             {
-                var child = ParseNode(path, c, here, loading);
+                var child = ParseNode(path, c, here, loading, uses);
                 if (child != null) node.Children.Add(child);
             }
         }

@@ -42,8 +42,17 @@ public static class Templates
         }
     }
 
-    /// <summary>Forgets every parsed template (content changed on disk or in memory).</summary>
+    /// <summary>Forgets every parsed template (content changed on disk).</summary>
     public static void ClearCache() => Cache.Clear();
+
+    /// <summary>Forgets one template and every template that uses it (its text changed).</summary>
+    public static void Forget(string path)
+    {
+        path = Resources.Normalize(path);
+        Cache.TryRemove(path, out _);
+        foreach (var (key, t) in Cache)
+            if (t != null && t.Uses.Contains(path)) Cache.TryRemove(key, out _);
+    }
 
     // ---- instantiation ----------------------------------------------------------------------------
 

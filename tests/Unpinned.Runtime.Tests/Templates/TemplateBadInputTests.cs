@@ -47,7 +47,7 @@ public class TemplateBadInputTests
     }
 
     [Fact]
-    public void MissingNestedTemplateDropsOnlyThatChild()
+    public void MissingNestedTemplateDropsOnlyThatChildUntilItAppears()
     {
         using var world = new World();
         var path = Fixture.Unique("test/tpl/outer");
@@ -58,5 +58,8 @@ public class TemplateBadInputTests
 
         Assert.Equal(new[] { "Kept" }, e.Children.Select(c => c.Name));
         Assert.Equal(1, Fixture.LinesMentioning(missing));
+
+        Resources.SetText(missing, """{ "name": "Late" }""");
+        Assert.Equal(new[] { "Late", "Kept" }, Templates.Instantiate(path)!.Children.Select(c => c.Name));
     }
 }

@@ -86,15 +86,9 @@ sealed class TemplateBuilder
         var target = o.EntityPath.Length == 0 ? nestedRoot : nestedRoot.Find(o.EntityPath);
         if (target == null) { context.Warn($"no entity '{o.EntityPath}' in the nested template; skipped"); return; }
         if (o.Component == null) { ApplySetting(target, o.Member, o.Value, context, top && target == nestedRoot); return; }
-        var component = context.FindComponent(target, o.Component) ?? FindById(target, o.Component);
+        var component = context.FindComponent(target, o.Component);
         if (component == null) { context.Warn($"'{(o.EntityPath.Length == 0 ? nestedRoot.Name : o.EntityPath)}' has no component '{o.Component}'; skipped"); return; }
         TemplateMembers.SetPath(component, o.Member, o.Value, context);
-    }
-
-    Component? FindById(Entity e, string id)
-    {
-        foreach (var c in e.Components) if (_ids.TryGetValue(c, out var cid) && cid == id) return c;
-        return null;
     }
 
     void ApplySetting(Entity e, string key, JsonElement value, TemplateContext context, bool top)

@@ -79,7 +79,8 @@ public static class TemplateMembers
         {
             if (dot < 0)
             {
-                if (!TemplateValueConverters.Convert(value, type, context.WithSource($"{context.Source} {target.GetType().Name}.{name}"), out var converted))
+                var existing = value.ValueKind == JsonValueKind.Object ? GetValue(member, target) : null;
+                if (!TemplateValueConverters.Convert(value, type, context.WithSource($"{context.Source} {target.GetType().Name}.{name}"), existing, out var converted))
                     return false;
                 SetValue(member, target, converted);
                 return true;

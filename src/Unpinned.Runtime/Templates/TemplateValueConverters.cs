@@ -25,7 +25,14 @@ public static class TemplateValueConverters
         Convert(json, type, context, out var value) ? value : null;
 
     /// <summary>Converts <paramref name="json"/> to <paramref name="type"/>; false (after one log line) when it cannot.</summary>
-    public static bool Convert(JsonElement json, Type type, TemplateContext context, out object? value)
+    public static bool Convert(JsonElement json, Type type, TemplateContext context, out object? value) =>
+        Convert(json, type, context, null, out value);
+
+    /// <summary>
+    /// As <see cref="Convert(JsonElement, Type, TemplateContext, out object?)"/>; a record written as an object updates
+    /// <paramref name="existing"/> when there is one, so fields it does not name keep their values.
+    /// </summary>
+    public static bool Convert(JsonElement json, Type type, TemplateContext context, object? existing, out object? value)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -47,7 +54,7 @@ public static class TemplateValueConverters
         }
         try
         {
-            return ConvertBuiltIn(json, type, context, out value);
+            return ConvertBuiltIn(json, type, context, existing, out value);
         }
         catch (Exception e) when (e is FormatException or OverflowException or InvalidCastException or InvalidOperationException or ArgumentException)
         {
@@ -62,7 +69,7 @@ public static class TemplateValueConverters
         return null;
     }
 
-    static bool ConvertBuiltIn(JsonElement json, Type type, TemplateContext context, out object? value)
+    static bool ConvertBuiltIn(JsonElement json, Type type, TemplateContext context, object? existing, out object? value)
     {
         value = null;
         if (type == typeof(string))
@@ -91,7 +98,7 @@ public static class TemplateValueConverters
             return ConvertDictionary(json, type, context, out value);
         if (type == typeof(JsonElement)) { value = json.Clone(); return true; }
         if (json.ValueKind != JsonValueKind.Object) return Fail(context, $"{Show(json)} is not a {type.Name} (write an object of its fields)");
-        var instance = CreateInstance(type);
+        var instance = existing != null && type.IsInstanceOfType(existing) ? existing : CreateInstance(type);
         if (instance == null) return Fail(context, $"{type.Name} cannot be created from data (no parameterless constructor)");
         TemplateMembers.Populate(instance, json, context);
         value = instance;

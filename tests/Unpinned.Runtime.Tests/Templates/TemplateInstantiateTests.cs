@@ -12,7 +12,10 @@ public class TemplateInstantiateTests
         Resources.SetText(sword, """
             {
               "name": "Sword",
-              "components": [ { "type": "TplLatch", "id": "hilt", "damage": 1, "label": "plain" } ],
+              "components": [
+                { "type": "TplLatch", "id": "hilt", "damage": 1, "label": "plain" },
+                { "type": "TplActor", "id": "swing", "record": { "speed": 1, "anim": "idle" } }
+              ],
               "children": [ { "name": "Blade", "components": [ { "type": "SpriteRenderer", "color": "#FF0000" } ] } ]
             }
             """);
@@ -36,7 +39,8 @@ public class TemplateInstantiateTests
               "children": [
                 { "name": "Dynamic", "children": [ { "name": "Pin", "active": false } ] },
                 { "template": "{{sword}}", "name": "Weapon", "position": [0.5, 0],
-                  "overrides": { "Blade/SpriteRenderer.Color": "#FFFFFF", "hilt.damage": 7, "Blade/active": false } }
+                  "overrides": { "Blade/SpriteRenderer.Color": "#FFFFFF", "hilt.damage": 7, "Blade/active": false,
+                                 "swing.record": { "speed": 4 } } }
               ]
             }
             """);
@@ -75,6 +79,7 @@ public class TemplateInstantiateTests
 
         // overrides of the nested template win over its own values; untouched fields keep them
         Assert.Equal((7, "plain"), (actor.latch!.damage, actor.latch.label));
+        Assert.Equal(("idle", 4f), (weapon.GetComponent<TplActor>()!.record!.anim, weapon.GetComponent<TplActor>()!.record!.speed));
         var blade = weapon.Find("Blade")!;
         Assert.Equal(Color.White, blade.GetComponent<SpriteRenderer>()!.Color);
         Assert.False(blade.ActiveSelf);

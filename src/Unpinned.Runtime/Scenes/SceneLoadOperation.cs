@@ -35,11 +35,7 @@ public sealed class SceneLoadOperation
         var template = _parse.IsCompletedSuccessfully ? _parse.Result : null;
         if (Scenes.TryGetBuilder(SceneName, out var build)) Scenes.Activate(world, SceneName, build, null);
         else if (template != null) Scenes.Activate(world, SceneName, null, template);
-        else
-        {
-            Failed = true;
-            Log.Write($"scene '{SceneName}' could not be loaded in the background; the current scene stays");
-        }
+        else Failed = true;   // the template load has logged why; the current scene stays
         IsDone = true;
         try { Completed?.Invoke(this); }
         catch (Exception e) { Log.Write($"scene '{SceneName}' completion callback failed: {e.GetType().Name}: {e.Message}"); }

@@ -18,14 +18,14 @@ public static class Scenes
     /// <summary>The name of the last scene loaded into the world, or null.</summary>
     public static string? Current(World world) => State(world).Current;
 
-    /// <summary>Replaces the scene of the current world now. False (logged, nothing changed) when there is no such scene.</summary>
+    /// <summary>Replaces the scene of the current world now. False (one log line, nothing changed) when there is no such scene.</summary>
     public static bool Load(string name) => Load(World.Current, name);
 
     public static bool Load(World world, string name)
     {
         if (Builders.TryGetValue(name, out var build)) { Activate(world, name, build, null); return true; }
         var template = Templates.Load(TemplatePath(name));
-        if (template == null) { Log.Write($"scene '{name}' is neither registered nor a template; the current scene stays"); return false; }
+        if (template == null) return false;   // the template load has logged why; the current scene stays
         Activate(world, name, null, template);
         return true;
     }

@@ -102,7 +102,7 @@ static class TemplateParser
         var type = TemplateTypes.Find(typeName, typeof(Component));
         if (type == null || type.IsAbstract)
         {
-            Log.Write($"{node.Source}: unknown component type '{typeName}'; skipped");
+            Log.Write($"{node.Source}: {(type == null ? "unknown" : "abstract")} component type '{typeName}'; skipped");
             return;
         }
         string? id = json.TryGetProperty("id", out var idEl) && idEl.ValueKind == JsonValueKind.String ? idEl.GetString() : null;

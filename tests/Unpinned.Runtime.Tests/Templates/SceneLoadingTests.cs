@@ -58,7 +58,15 @@ public class SceneLoadingTests
         Scenes.Register(name, w => new Entity(w, "Built"));
         var old = new Entity("Old");
 
-        Assert.False(world.LoadScene(Fixture.Unique("TplNone")));
+        var missing = Fixture.Unique("TplNone");
+        Assert.False(world.LoadScene(missing));
+        Assert.False(old.IsDestroyed);
+        Assert.Equal(1, Fixture.LinesMentioning(missing));
+
+        var failing = world.LoadSceneAsync(missing);
+        world.Run(1);
+        for (int i = 0; i < 500 && !failing.IsDone; i++) { Thread.Sleep(2); world.Run(1); }
+        Assert.True(failing.IsDone && failing.Failed);
         Assert.False(old.IsDestroyed);
 
         Assert.True(world.LoadScene(name));

@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Unpinned.Runtime;
+
+/// <summary>
+/// Builds entities from template nodes in three passes: the whole tree with its components (kept inactive, so no
+/// create hook runs yet), then every field, override and reference, then the root's requested active state, which
+/// runs the create hooks with everything already in place.
+/// </summary>
+sealed class TemplateBuilder
+{
+    readonly World _world;
+    readonly Dictionary<Component, string> _ids = new();
+    readonly List<Action> _pending = new();
+    bool _rootActive = true;
+
+    public TemplateBuilder(World world) => _world = world;
+
+    /// <summary>Builds one root, inactive; <see cref="Finish"/> sets fields and activates it.</summary>
+    public Entity BuildRoot(TemplateNode node, Entity? parent, Func<string, Entity?>? scope = null)
+    {
+        _rootActive = true;
+        return BuildNode(node, parent, scope, top: true);
+    }
+
+    public bool RootActive => _rootActive;
+
+    /// <summary>Sets every field, override and reference recorded by the build passes.</summary>
+    public void ApplyFields()
+    {
+        foreach (var apply in _pending) apply();
+        _pending.Clear();
+    }
+
+    Entity BuildNode(TemplateNode node, Entity? parent, Func<string, Entity?>? scope, bool top)
+    {
+        Entity e;
+        if (node.Nested != null)
+        {
+            e = BuildNode(node.Nested.Root, parent, null, top);
+            e.TemplatePath = node.Nested.Path;
+            if (node.Name != null) e.Name = node.Name;
+        }
+        else
+        {
+            e = new Entity(_world, node.Name ?? "Entity", parent);
+            if (top) e.SetActive(false);
+        }
+        var own = scope ?? RootScope(e);
+        var context = new TemplateContext(node.Source, own, _ids);
+
+        foreach (var (key, value) in node.Settings) ApplySetting(e, key, value, context, top);
+        foreach (var spec in node.Components) AddComponent(e, spec, own);
+        foreach (var child in node.Children) BuildNode(child, e, own, top: false);
+        foreach (var o in node.Overrides)
+        {
+            var ov = o;
+            var overrideContext = new TemplateContext($"{node.Source} override '{ov.Key}'", own, _ids);
+            // entity settings need no references, so they apply now and the root's active request is known before activation
+            if (ov.Component == null) ApplyOverride(e, ov, overrideContext, top);
+            else _pending.Add(() => ApplyOverride(e, ov, overrideContext, top));
+        }
+        return e;
+    }
+
+    static Func<string, Entity?> RootScope(Entity root) => path => path is "" or "." ? root : root.Find(path);
+
+    void AddComponent(Entity e, ComponentSpec spec, Func<string, Entity?> scope)
+    {
+        Component component;
+        try { component = (Component)Activator.CreateInstance(spec.Type, nonPublic: true)!; }
+        catch (Exception ex)
+        {
+            Log.Write($"{spec.Source}: could not be created ({(ex.InnerException ?? ex).Message}); skipped");
+            return;
+        }
+        e.AddComponent(component);
+        if (spec.Id != null) _ids[component] = spec.Id;
+        var context = new TemplateContext(spec.Source, scope, _ids);
+        _pending.Add(() => TemplateMembers.Populate(component, spec.Fields, context, TemplateParser.ComponentReserved));
+    }
+
+    void ApplyOverride(Entity nestedRoot, OverrideSpec o, TemplateContext context, bool top)
+    {
+        var target = o.EntityPath.Length == 0 ? nestedRoot : nestedRoot.Find(o.EntityPath);
+        if (target == null) { context.Warn($"no entity '{o.EntityPath}' in the nested template; skipped"); return; }
+        if (o.Component == null) { ApplySetting(target, o.Member, o.Value, context, top && target == nestedRoot); return; }
+        var component = context.FindComponent(target, o.Component);
+        if (component == null) { context.Warn($"'{(o.EntityPath.Length == 0 ? nestedRoot.Name : o.EntityPath)}' has no component '{o.Component}'; skipped"); return; }
+        TemplateMembers.SetPath(component, o.Member, o.Value, context);
+    }
+
+    void ApplySetting(Entity e, string key, JsonElement value, TemplateContext context, bool top)
+    {
+        switch (key)
+        {
+            case "tag":
+                if (value.ValueKind == JsonValueKind.String) e.Tag = value.GetString()!;
+                else context.Warn($"tag {TemplateValueConverters.Show(value)} is not a string; skipped");
+                break;
+            case "layer":
+                var layer = Templates.ResolveLayer(value);
+                if (layer is >= 0 and <= 31) e.Layer = layer.Value;
+                else context.Warn($"layer {TemplateValueConverters.Show(value)} is not 0..31 or a known layer name; skipped");
+                break;
+            case "active":
+            case "persistent":
+                if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) { context.Warn($"{key} must be true or false; skipped"); break; }
+                if (key == "persistent") e.Persistent = value.GetBoolean();
+                else if (top) _rootActive = value.GetBoolean();
+                else e.SetActive(value.GetBoolean());
+                break;
+            case "position":
+                if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var p)) e.LocalPosition = (Vector3)p!;
+                break;
+            case "rotation":
+                if (value.ValueKind == JsonValueKind.Number) e.LocalEulerAngles = new Vector3(0, 0, value.GetSingle());
+                else if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var r)) e.LocalEulerAngles = (Vector3)r!;
+                break;
+            case "scale":
+                if (value.ValueKind == JsonValueKind.Number) e.LocalScale = new Vector3(value.GetSingle());
+                else if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var s))
+                {
+                    var v = (Vector3)s!;
+                    bool flat = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() == 2 : !value.TryGetProperty("z", out _);
+                    e.LocalScale = flat ? v with { Z = 1 } : v;
+                }
+                break;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Unpinned.Runtime;
+
+namespace Unpinned.Runtime.Tests.Templating;
+
+public class ObjectPoolTests
+{
+    [Fact]
+    public void DespawnedEntityIsHiddenThenComesBackCleanAtTheNewPlace()
+    {
+        using var world = new World();
+        var path = Fixture.Unique("test/tpl/Coin");
+        Resources.SetText(path, """{ "name": "Coin", "tag": "Coin", "scale": 0.5, "components": [ { "type": "TplActor" } ] }""");
+        var level = new Entity("Level");
+        var pool = world.Pool;
+
+        var first = pool.Spawn(path, new Vector3(1, 1, 0), Vector3.Zero, level)!;
+        first.LocalScale = new Vector3(3);
+        first.EulerAngles = new Vector3(0, 0, 45);
+        pool.Despawn(first);
+        pool.Despawn(first);   // a second return is ignored
+
+        Assert.False(pool.IsSpawned(first));
+        Assert.Null(world.FindObjectOfType<TplActor>());
+        Assert.Null(world.FindWithTag("Coin"));
+        Assert.Empty(level.Children);
+
+        var again = pool.Spawn(path, new Vector3(-2, 5, 0), Quaternion.Identity)!;
+        var fresh = pool.Spawn(path, Vector3.Zero, Quaternion.Identity)!;
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, fresh);
+        Assert.True(again.ActiveInHierarchy && pool.IsSpawned(again));
+        Assert.Null(again.Parent);
+        Assert.Equal(new Vector3(-2, 5, 0), again.Position);
+        Assert.Equal(0f, again.EulerAngles.Z, 3);
+        Assert.Equal(new Vector3(0.5f), again.LocalScale);
+        var actor = again.GetComponent<TplActor>()!;
+        Assert.Equal((1, 2), (actor.Creates, actor.Activations));
+        Assert.Same(again, world.FindWithTag("Coin"));
+    }
+
+    [Fact]
+    public void PooledEntitiesSurviveASceneChangeAndDestroyedOnesAreForgotten()
+    {
+        using var world = new World();
+        var path = Fixture.Unique("test/tpl/Rock");
+        Resources.SetText(path, """{ "name": "Rock" }""");
+        var pool = world.Pool;
+        var kept = pool.Spawn(path, Vector3.Zero, Quaternion.Identity)!;
+        var lost = pool.Spawn(path, Vector3.Zero, Quaternion.Identity)!;
+        pool.Despawn(kept);
+
+        world.ClearScene();
+
+        Assert.True(lost.IsDestroyed);
+        Assert.False(pool.IsSpawned(lost));
+        Assert.Same(kept, pool.Spawn(path, Vector3.One, Quaternion.Identity));
+    }
+}

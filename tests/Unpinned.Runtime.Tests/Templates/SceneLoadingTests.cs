@@ -1,0 +1,76 @@
+using Unpinned.Runtime;
+
+namespace Unpinned.Runtime.Tests.Templating;
+
+public class SceneLoadingTests
+{
+    static string WriteScene()
+    {
+        var name = Fixture.Unique("TplMain");
+        Resources.SetText(Scenes.TemplatePath(name), """
+            {
+              "roots": [
+                { "name": "GameMgr", "persistent": true,
+                  "components": [ { "type": "TplActor", "target": { "$ref": "Canvas/HomeUI" } } ] },
+                { "name": "Canvas", "children": [ { "name": "HomeUI" } ] }
+              ]
+            }
+            """);
+        return name;
+    }
+
+    [Fact]
+    public void BackgroundLoadWaitsForActivationThenReplacesTheScene()
+    {
+        using var world = new World();
+        var name = WriteScene();
+        var survivor = new Entity("Loader") { Persistent = true };
+        var old = new Entity("LoadingUI");
+
+        var op = world.LoadSceneAsync(name);
+        op.AllowActivation = false;
+        for (int i = 0; i < 500 && op.Progress < 0.9f; i++) { world.Run(1); Thread.Sleep(2); }
+        world.Run(10);
+
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.False(old.IsDestroyed);
+        Assert.Null(world.Find("GameMgr"));
+
+        op.AllowActivation = true;
+        world.Run(1);
+
+        Assert.True(op.IsDone && !op.Failed);
+        Assert.Equal(1f, op.Progress);
+        Assert.True(old.IsDestroyed);
+        Assert.False(survivor.IsDestroyed);
+        var mgr = world.Find("GameMgr")!;
+        Assert.True(mgr.Persistent);
+        Assert.Same(world.Find("Canvas/HomeUI"), mgr.GetComponent<TplActor>()!.target);
+        Assert.Equal(name, Scenes.Current(world));
+    }
+
+    [Fact]
+    public void CodeScenesBuildAndMissingScenesLeaveTheCurrentOne()
+    {
+        using var world = new World();
+        var name = Fixture.Unique("TplCode");
+        Scenes.Register(name, w => new Entity(w, "Built"));
+        var old = new Entity("Old");
+
+        var missing = Fixture.Unique("TplNone");
+        Assert.False(world.LoadScene(missing));
+        Assert.False(old.IsDestroyed);
+        Assert.Equal(1, Fixture.LinesMentioning(missing));
+
+        var failing = world.LoadSceneAsync(missing);
+        world.Run(1);
+        for (int i = 0; i < 500 && !failing.IsDone; i++) { Thread.Sleep(2); world.Run(1); }
+        Assert.True(failing.IsDone && failing.Failed);
+        Assert.False(old.IsDestroyed);
+
+        Assert.True(world.LoadScene(name));
+        Assert.True(old.IsDestroyed);
+        Assert.NotNull(world.Find("Built"));
+    }
+}

@@ -22,7 +22,8 @@ public sealed partial class World : IDisposable
     readonly List<Component> _toStart = new();
     readonly List<Entity> _destroyQueue = new();
     readonly List<Component> _componentDestroyQueue = new();
-    readonly List<WorldSystem> _systems = new();
+    // replaced, never changed in place: a system first used inside another system's hook must not break the loop
+    List<WorldSystem> _systems = new();
     readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     Component[] _scratch = Array.Empty<Component>();
     long _nextEntityId;
@@ -53,7 +54,7 @@ public sealed partial class World : IDisposable
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
-        _systems.Add(system);
+        _systems = new List<WorldSystem>(_systems) { system };
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
         system.OnAttached();
         return system;

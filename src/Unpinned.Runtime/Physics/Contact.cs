@@ -8,6 +8,8 @@ public sealed class Contact
     public Collider Collider { get; init; } = null!;
     public Collider OtherCollider { get; init; } = null!;
     public Entity Other => OtherCollider.Entity;
+    /// <summary>The other collider's body, or null when it has none (a static collider).</summary>
+    public Body2D? OtherBody => OtherCollider.AttachedBody;
     /// <summary>Velocity of the other body relative to ours at the moment of contact.</summary>
     public Vector2 RelativeVelocity { get; init; }
     /// <summary>Points from us towards the other collider.</summary>

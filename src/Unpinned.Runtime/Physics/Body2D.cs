@@ -1,0 +1,147 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Unpinned.Runtime;
+
+public enum BodyType2D { Dynamic, Kinematic, Static }
+
+/// <summary>
+/// A rigid body for the colliders on its entity and below. Dynamic bodies write their pose back to the entity
+/// after each step; moving the entity teleports the body. Values set before the body joins the simulation are kept.
+/// </summary>
+public sealed class Body2D : Component
+{
+    BodyType2D _type = BodyType2D.Dynamic;
+    Vector2 _velocity;
+    float _angularVelocity, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
+    float? _mass;
+    bool _simulated = true, _fixedRotation, _continuous, _sleepingAllowed = true;
+
+    internal PhysicsBody? State;
+    internal Vector2? MoveTarget;
+    internal float? RotateTarget;
+
+    Body? Native => State?.Native;
+    PhysicsSystem Physics => World.Physics;
+
+    public BodyType2D BodyType
+    {
+        get => _type;
+        set { if (_type == value) return; _type = value; Physics.Apply(this, b => Physics.ApplyBodyType(State!)); }
+    }
+
+    public Vector2 Velocity
+    {
+        get => Native is { } n ? new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y) : _velocity;
+        set { _velocity = value; Physics.Apply(this, b => b.LinearVelocity = new AVector2(value.X, value.Y)); }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Native is { } n ? n.AngularVelocity * MathUtil.Rad2Deg : _angularVelocity;
+        set { _angularVelocity = value; Physics.Apply(this, b => b.AngularVelocity = value * MathUtil.Deg2Rad); }
+    }
+
+    /// <summary>Multiplies the world's gravity for this body (0 floats, negative rises).</summary>
+    public float GravityScale
+    {
+        get => _gravityScale;
+        set { _gravityScale = value; Physics.Apply(this, b => b.IgnoreGravity = value == 0); }
+    }
+
+    /// <summary>An unsimulated body keeps its colliders out of contacts and queries.</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set { if (_simulated == value) return; _simulated = value; Physics.Apply(this, b => Physics.ApplySimulated(State!)); }
+    }
+
+    /// <summary>Mass in kilograms; unless set, it follows from the colliders' densities and areas.</summary>
+    public float Mass
+    {
+        get => Native?.Mass ?? _mass ?? 0f;
+        set { _mass = value > 0 ? value : null; Physics.Apply(this, b => Physics.ApplyMass(State!)); }
+    }
+    internal float? MassOverride => _mass;
+
+    public bool FixedRotation
+    {
+        get => _fixedRotation;
+        set { _fixedRotation = value; Physics.Apply(this, b => b.FixedRotation = value); }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = value; Physics.Apply(this, b => b.LinearDamping = value); }
+    }
+
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = value; Physics.Apply(this, b => b.AngularDamping = value); }
+    }
+
+    /// <summary>Continuous collision against other moving bodies; off by default, it is costly with many bodies.</summary>
+    public bool Continuous
+    {
+        get => _continuous;
+        set { _continuous = value; Physics.Apply(this, b => b.IsBullet = value); }
+    }
+
+    public bool SleepingAllowed
+    {
+        get => _sleepingAllowed;
+        set { _sleepingAllowed = value; Physics.Apply(this, b => b.SleepingAllowed = value); }
+    }
+
+    public bool IsAwake => Native?.Awake ?? false;
+    public void WakeUp() => Physics.Apply(this, b => b.Awake = true);
+    public void Sleep() => Physics.Apply(this, b => b.Awake = false);
+
+    /// <summary>World position of the body (its entity's position once written back).</summary>
+    public Vector2 Position => Native is { } n ? new Vector2(n.Position.X, n.Position.Y) : Entity.Position2D;
+
+    /// <summary>Force in newtons, applied over the next step at the centre of mass.</summary>
+    public void AddForce(Vector2 force) => Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y)));
+
+    public void AddForceAtPosition(Vector2 force, Vector2 point) =>
+        Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y), new AVector2(point.X, point.Y)));
+
+    /// <summary>An instant change of momentum (newton-seconds).</summary>
+    public void AddImpulse(Vector2 impulse) => Physics.Apply(this, b => b.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y)));
+
+    public void AddTorque(float torque) => Physics.Apply(this, b => b.ApplyTorque(torque));
+
+    /// <summary>Moves the body to <paramref name="position"/> over the next step, pushing what is in the way.</summary>
+    public void MovePosition(Vector2 position) => MoveTarget = position;
+
+    /// <summary>Turns the body to <paramref name="degrees"/> over the next step.</summary>
+    public void MoveRotation(float degrees) => RotateTarget = degrees;
+
+    internal void ApplyStoredTo(Body b)
+    {
+        b.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
+        b.AngularVelocity = _angularVelocity * MathUtil.Deg2Rad;
+        b.IgnoreGravity = _gravityScale == 0;
+        b.FixedRotation = _fixedRotation;
+        b.LinearDamping = _linearDamping;
+        b.AngularDamping = _angularDamping;
+        b.IsBullet = _continuous;
+        b.SleepingAllowed = _sleepingAllowed;
+    }
+
+    protected internal override void OnActivate() => Physics.AddBody(this);
+
+    protected internal override void OnDeactivate()
+    {
+        if (Native is { } n)
+        {
+            _velocity = new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y);
+            _angularVelocity = n.AngularVelocity * MathUtil.Rad2Deg;
+        }
+        Physics.RemoveBody(this);
+    }
+}

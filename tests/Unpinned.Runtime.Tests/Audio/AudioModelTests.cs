@@ -31,9 +31,9 @@ public class AudioModelTests
     [InlineData(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16 })]
     public void BadWavBytesGiveNullAndALogLine(byte[] bytes)
     {
-        Log.ClearRecent();
-        Assert.Null(Wav.Decode(bytes, "broken"));
-        Assert.Contains(Log.Recent, l => l.StartsWith("wav 'broken'"));
+        var name = "broken-" + Guid.NewGuid().ToString("N");
+        Assert.Null(Wav.Decode(bytes, name));
+        Assert.Contains(Log.Recent, l => l.StartsWith($"wav '{name}'"));
     }
 
     [Fact]
@@ -79,26 +79,27 @@ public class AudioModelTests
 
     sealed class BrokenBackend : IAudioBackend
     {
-        public bool Muted { get => false; set => throw new IOException("device gone"); }
-        public void PlayOneShot(AudioClip clip, float volume) => throw new IOException("device gone");
-        public int Start(AudioClip clip, bool loop, float volume) => throw new IOException("device gone");
-        public void Stop(int voice) => throw new IOException("device gone");
-        public void Pause(int voice) => throw new IOException("device gone");
-        public void Resume(int voice) => throw new IOException("device gone");
-        public void SetVolume(int voice, float volume) => throw new IOException("device gone");
+        public readonly string Why = "device gone " + Guid.NewGuid().ToString("N");
+        public bool Muted { get => false; set => throw new IOException(Why); }
+        public void PlayOneShot(AudioClip clip, float volume) => throw new IOException(Why);
+        public int Start(AudioClip clip, bool loop, float volume) => throw new IOException(Why);
+        public void Stop(int voice) => throw new IOException(Why);
+        public void Pause(int voice) => throw new IOException(Why);
+        public void Resume(int voice) => throw new IOException(Why);
+        public void SetVolume(int voice, float volume) => throw new IOException(Why);
     }
 
     [Fact]
     public void AFailingDeviceIsLoggedOnceAndTheGameGoesOn()
     {
         using var world = new World();
-        world.Services.Set<IAudioBackend>(new BrokenBackend());
+        var broken = new BrokenBackend();
+        world.Services.Set<IAudioBackend>(broken);
         var s = new Entity().AddComponent<AudioSource>();
         s.Clip = new AudioClip("x", 1000, new float[100]);
-        Log.ClearRecent();
         s.Play(); s.PlayOneShot(s.Clip); s.Pause(); s.Stop();
         world.GetSystem<AudioSystem>().Muted = true;
         world.Run(3);
-        Assert.Single(Log.Recent, l => l.StartsWith("audio:"));
+        Assert.Single(Log.Recent, l => l.Contains(broken.Why));
     }
 }

@@ -15,12 +15,11 @@ public class SynthTests
     [MemberData(nameof(SampleFiles))]
     public void EverySampleRendersTheSameEachTimeAudiblyAndWithinFullScale(string file)
     {
-        Log.ClearRecent();
         var path = Path.Combine(ContentRoot.Path, "audio", file);
         var a = Synth.RenderFile(path)!;
         var b = Synth.RenderFile(path)!;
         Assert.NotNull(a);
-        Assert.DoesNotContain(Log.Recent, l => l.StartsWith("synth"));   // the samples use the format cleanly
+        Assert.DoesNotContain(Log.Recent, l => l.StartsWith($"synth '{a.Name}'"));   // the samples use the format cleanly
         Assert.Equal(a.Samples, b.Samples);
         Assert.All(a.Samples, s => Assert.InRange(s, -1f, 1f));
         double rms = Math.Sqrt(a.Samples.Average(s => (double)s * s));
@@ -44,12 +43,11 @@ public class SynthTests
     [Fact]
     public void BadLinesAreLoggedAndSkippedAndNothingPlayableGivesNull()
     {
-        Log.ClearRecent();
         var clip = Synth.Render("voice wave=kazoo freq=loud dur=0.1\nwobble x=1\nvoice dur=0.1 colour=red", "bad");
         Assert.NotNull(clip);
         Assert.Contains(Log.Recent, l => l.Contains("'bad' line 1") && l.Contains("kazoo"));
-        Assert.Contains(Log.Recent, l => l.Contains("line 2") && l.Contains("wobble"));
-        Assert.Contains(Log.Recent, l => l.Contains("line 3") && l.Contains("colour"));
+        Assert.Contains(Log.Recent, l => l.Contains("'bad' line 2") && l.Contains("wobble"));
+        Assert.Contains(Log.Recent, l => l.Contains("'bad' line 3") && l.Contains("colour"));
         Assert.Null(Synth.Render("# only a comment", "empty"));
         Assert.Null(Synth.RenderFile(Path.Combine(Path.GetTempPath(), "no-such-sound.txt")));
     }

@@ -93,10 +93,9 @@ public class HostServiceTests
         var ok = web.Get($"http://127.0.0.1:{port}/probe", TimeSpan.FromSeconds(5));
         Assert.Equal(new WebResponse(299, "hello"), ok);
 
-        Log.ClearRecent();
         var silent = web.Get($"http://127.0.0.1:{port}/silent", TimeSpan.FromMilliseconds(300));
         Assert.Equal(0, silent.StatusCode);
-        Assert.Contains(Log.Recent, l => l.Contains("/silent") && l.Contains("failed"));
+        Assert.Contains(Log.Recent, l => l.Contains($":{port}/silent") && l.Contains("failed"));
         Assert.Equal(0, web.Get("file:///etc/hostname", TimeSpan.FromSeconds(1)).StatusCode);
         await serving;
     }

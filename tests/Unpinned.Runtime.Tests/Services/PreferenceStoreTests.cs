@@ -76,7 +76,6 @@ public sealed class PreferenceStoreTests : IDisposable
         var garbage = new byte[8192];
         new Random(7).NextBytes(garbage);
         File.WriteAllBytes(DbPath, garbage);
-        Log.ClearRecent();
 
         using (var s = new SqlitePreferenceStore(DbPath))
         {
@@ -90,7 +89,7 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Directory.GetFiles(_dir, "preferences.db.broken-*");
         Assert.Single(aside);
         Assert.Equal(garbage, File.ReadAllBytes(aside[0]));
-        Assert.Contains(Log.Recent, l => l.Contains("moved") && l.Contains("broken-"));
+        Assert.Contains(Log.Recent, l => l.Contains("moved") && l.Contains(aside[0]));
     }
 
     [Fact]

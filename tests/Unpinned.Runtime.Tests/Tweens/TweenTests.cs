@@ -123,16 +123,16 @@ public class TweenTests
     public void ATweenOnADestroyedEntityStopsSilently()
     {
         using var world = new World();
-        var e = new Entity();
+        var name = "Doomed-" + Guid.NewGuid().ToString("N");
+        var e = new Entity(name);
         bool done = false;
         e.MoveTo(Vector3.One, 1).OnComplete(() => done = true);
         world.RunSeconds(0.2);
         e.Destroy();
-        Log.ClearRecent();
         world.RunSeconds(1);
         Assert.False(done);
         Assert.Equal(0, world.GetSystem<TweenSystem>().Count);
-        Assert.DoesNotContain(Log.Recent, l => l.Contains("error"));
+        Assert.DoesNotContain(Log.Recent, l => l.Contains(name));
     }
 
     [Fact]
@@ -188,11 +188,11 @@ public class TweenTests
         e.LocalPosition = new Vector3(1, 1, 0);
         bool moved = false;
         e.ShakePosition(0.4f, new Vector3(0.3f, 0.3f, 0)).OnUpdate(() => moved |= e.LocalPosition != new Vector3(1, 1, 0));
-        Log.ClearRecent();
-        Tween.DelayedCall(0.1f, () => throw new InvalidOperationException("boom"));
+        var boom = "boom-" + Guid.NewGuid().ToString("N");
+        Tween.DelayedCall(0.1f, () => throw new InvalidOperationException(boom));
         world.RunSeconds(0.5);
         Assert.True(moved);
         Assert.Equal(new Vector3(1, 1, 0), e.LocalPosition);
-        Assert.Contains(Log.Recent, l => l.Contains("boom"));
+        Assert.Contains(Log.Recent, l => l.Contains(boom));
     }
 }

@@ -1,0 +1,37 @@
+namespace Unpinned.Runtime;
+
+/// <summary>Preferences kept in memory only (tests, tools, and the fallback when no database can be opened).</summary>
+public class MemoryPreferenceStore : IPreferenceStore
+{
+    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is long l ? (int)l : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out var v) && v is double d ? (float)d : defaultValue;
+    public double GetDouble(string key, double defaultValue = 0d) => Values.TryGetValue(key, out var v) && v is double d ? d : defaultValue;
+    public bool GetBool(string key, bool defaultValue = false) => Values.TryGetValue(key, out var v) && v is long l ? l != 0 : defaultValue;
+    public string GetString(string key, string defaultValue = "") => Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+
+    public void SetInt(string key, int value) => Store(key, (long)value);
+    public void SetFloat(string key, float value) => Store(key, (double)value);
+    public void SetDouble(string key, double value) => Store(key, value);
+    public void SetBool(string key, bool value) => Store(key, value ? 1L : 0L);
+    public void SetString(string key, string value) => Store(key, value ?? "");
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) Deleted(key);
+    }
+
+    void Store(string key, object value)
+    {
+        if (key == null) { Log.Write("preferences: a value without a key was not stored"); return; }
+        Values[key] = value;
+        Written(key, value);
+    }
+
+    /// <summary>A value (a long, a double or a string) was set; a persistent store writes it here.</summary>
+    protected virtual void Written(string key, object value) { }
+    protected virtual void Deleted(string key) { }
+}

@@ -205,7 +205,7 @@ public sealed class UIScrollView : Component, IUIDragHandler
 
         if (!Inertia || Velocity == Vector2.Zero) return;
         Velocity *= MathF.Pow(DecelerationRate, dt);
-        if (Velocity.Length() < 1f) { Velocity = Vector2.Zero; return; }
+        if (Velocity.Length() < 10f) { Velocity = Vector2.Zero; return; }   // under a pixel per few frames
         Content.AnchoredPosition += Velocity * dt;
         if (Movement == UIScrollMovement.Clamped) Content.AnchoredPosition += Overflow();
     }

@@ -9,6 +9,7 @@ public class UIButton : Component, IUIPressHandler
 {
     bool _interactable = true;
     bool _held;
+    UIElement? _targetGraphic;
 
     public readonly List<Action> OnClick = new();
     public bool Interactable
@@ -17,7 +18,7 @@ public class UIButton : Component, IUIPressHandler
         set { _interactable = value; if (!value) _held = false; ApplyTint(); }
     }
     /// <summary>The element greyed while not interactable; the first element on this entity when not set.</summary>
-    public UIElement? TargetGraphic { get; set; }
+    public UIElement? TargetGraphic { get => _targetGraphic ?? GetComponent<UIElement>(); set => _targetGraphic = value; }
     public float PressedScale { get; set; } = 0.92f;
     public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 1f);
     /// <summary>Seconds (real time) the dip and its recovery take to mostly settle.</summary>
@@ -27,11 +28,7 @@ public class UIButton : Component, IUIPressHandler
 
     RectTransform Rect => GetComponent<RectTransform>() ?? (RectTransform)Entity.AddComponent(new RectTransform());
 
-    protected internal override void OnCreate()
-    {
-        _ = Rect;
-        TargetGraphic ??= GetComponent<UIElement>();
-    }
+    protected internal override void OnCreate() => _ = Rect;
 
     protected internal override void OnActivate() => ApplyTint();
 
@@ -43,6 +40,7 @@ public class UIButton : Component, IUIPressHandler
 
     protected internal override void LateTick()
     {
+        ApplyTint();
         var rect = Rect;
         float target = _held ? PressedScale : 1f;
         float k = FeedbackSeconds <= 0 ? 1f : 1f - MathF.Exp(-World.Time.RealDeltaTime * 3f / FeedbackSeconds);
@@ -69,7 +67,8 @@ public class UIButton : Component, IUIPressHandler
 
     void ApplyTint()
     {
-        if (TargetGraphic != null) TargetGraphic.StateTint = _interactable ? Color.White : DisabledTint;
+        var graphic = TargetGraphic;
+        if (graphic != null) graphic.StateTint = _interactable ? Color.White : DisabledTint;
     }
 
     void IUIPressHandler.OnUIPress() => _held = _interactable;

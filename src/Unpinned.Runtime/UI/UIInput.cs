@@ -101,9 +101,12 @@ public sealed class UIInput : WorldSystem
 
     // ---- pointer dispatch ------------------------------------------------------------------
 
+    // children may be reordered or moved without any component changing, so the order is rebuilt at both ends of a frame
+    protected internal override void FrameEnd() => _orderDirty = true;
+
     protected internal override void FrameBegin()
     {
-        _orderDirty = true;   // children may have been reordered or moved since the last frame
+        _orderDirty = true;
         if (_releaseSeen) { PointerCapturedByUI = false; _releaseSeen = false; }
         var pointer = World.FindSystem<Pointer>();
         if (pointer == null) { Hovered = null; return; }

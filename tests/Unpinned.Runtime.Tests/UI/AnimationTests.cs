@@ -26,6 +26,31 @@ public class AnimationTests
         Assert.Equal(0f, popup.LocalScale.X);
     }
 
+    sealed class Popup : Component
+    {
+        protected internal override void OnCreate() => UIAnimations.Close(Entity);
+        protected internal override void OnActivate() => UIAnimations.PopIn(Entity, 0.2f);
+        protected internal override void OnDeactivate() => UIAnimations.Close(Entity);
+    }
+
+    [Fact]
+    public void APopupThatPopsInOnActivationShowsEachTimeItIsOpened()
+    {
+        using var world = new World();
+        var canvas = Canvas.Create("Canvas");
+        var entity = RectTransform.Create(canvas.Entity, "Settings", Vector2.Zero, new Vector2(400, 400)).Entity;
+        entity.SetActive(false);
+        entity.AddComponent<Popup>();
+        for (int round = 0; round < 2; round++)
+        {
+            entity.SetActive(true);
+            world.RunSeconds(0.3);
+            Assert.Equal(Vector3.One, entity.LocalScale);
+            entity.SetActive(false);
+            Assert.Equal(0f, entity.LocalScale.X);
+        }
+    }
+
     [Fact]
     public void MoveAnchoredSlidesToItsTarget()
     {

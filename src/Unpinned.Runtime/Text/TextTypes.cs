@@ -15,8 +15,8 @@ public sealed record TextStyle
     public float LineSpacing { get; init; } = 1f;
 }
 
-/// <summary>A piece of text with its own colour or size (rich text is split into runs).</summary>
-public sealed record TextRun(string Text, Color? Color = null, float SizeScale = 1f);
+/// <summary>A piece of text with its own colour, size or weight (rich text is split into runs).</summary>
+public sealed record TextRun(string Text, Color? Color = null, float SizeScale = 1f, bool Bold = false);
 
 /// <summary>A rasterised text: premultiplied pixels and where its first baseline sits.</summary>
 public sealed record TextImage(ImageData Image, float Baseline, string Language);

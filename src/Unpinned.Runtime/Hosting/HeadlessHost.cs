@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     {
         World = new World(seed);
         World.Services.Set(new ScreenInfo { Size = ScreenInfo.Reference });
+        RuntimeDefaults.Install(World);
         var cameraEntity = new Entity(World, "Main Camera") { Tag = "MainCamera", Persistent = true };
         Camera = cameraEntity.AddComponent<Camera>();
         Camera.OrthographicSize = 5f;

@@ -37,12 +37,12 @@ public static class EntityTweens
 
     /// <summary>Shakes the local position randomly within <paramref name="strength"/>, fading out and ending where it began.</summary>
     public static ProgressTween ShakePosition(this Entity e, float duration, Vector3 strength, int vibrato = 20) =>
-        Offset(e, duration, Shaker(e.World.Random, strength, Math.Max(2, (int)(vibrato * duration))), () => e.LocalPosition, v => e.LocalPosition = v);
+        Offset(e, duration, Shaker(ShakeRandom(e), strength, Math.Max(2, (int)(vibrato * duration))), () => e.LocalPosition, v => e.LocalPosition = v);
     public static ProgressTween ShakeScale(this Entity e, float duration, Vector3 strength, int vibrato = 20) =>
-        Offset(e, duration, Shaker(e.World.Random, strength, Math.Max(2, (int)(vibrato * duration))), () => e.LocalScale, v => e.LocalScale = v);
+        Offset(e, duration, Shaker(ShakeRandom(e), strength, Math.Max(2, (int)(vibrato * duration))), () => e.LocalScale, v => e.LocalScale = v);
     /// <summary>Shakes the local z angle by up to <paramref name="degrees"/>.</summary>
     public static ProgressTween ShakeRotation(this Entity e, float duration, float degrees, int vibrato = 20) =>
-        Offset(e, duration, Shaker(e.World.Random, new Vector3(0, 0, degrees), Math.Max(2, (int)(vibrato * duration))),
+        Offset(e, duration, Shaker(ShakeRandom(e), new Vector3(0, 0, degrees), Math.Max(2, (int)(vibrato * duration))),
             () => e.LocalEulerAngles, v => e.LocalEulerAngles = v);
 
     public static int KillTweens(this Entity e, bool complete = false) => Tween.KillAll(e, complete);
@@ -58,6 +58,9 @@ public static class EntityTweens
         Tween.Add(new ValueTween<T>(get, set, end, duration, lerp).SetTarget(e), e.World);
     static ValueTween<float> On(Entity e, Func<float> get, Action<float> set, float end, float duration) => On(e, get, set, end, duration, MathUtil.Lerp);
     static ValueTween<Vector3> On(Entity e, Func<Vector3> get, Action<Vector3> set, Vector3 end, float duration) => On(e, get, set, end, duration, Vector3.Lerp);
+
+    // shakes repeat from run to run but leave the world's random sequence (and so the level) untouched
+    static SeededRandom ShakeRandom(Entity e) => new(unchecked((int)(e.Id * 7919 + e.World.Time.FrameCount)));
 
     static Vector3 Punch(Vector3 punch, float p, float swings) =>
         punch * (MathF.Sin(p * swings * MathF.PI) * (1f - p));

@@ -43,7 +43,7 @@ public sealed class AudioSource : Component
 
     public void Play()
     {
-        if (Entity == null || IsDestroyed) return;
+        if (Entity == null || IsDestroyed || !Entity.ActiveInHierarchy) return;
         StopVoice();
         if (Clip == null) return;
         var clip = Clip; bool loop = Loop; float volume = EffectiveVolume;

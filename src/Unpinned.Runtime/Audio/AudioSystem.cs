@@ -9,7 +9,7 @@ public sealed class AudioSystem : WorldSystem
     readonly List<AudioSource> _playing = new();
     bool _failureLogged;
 
-    public IAudioBackend Backend => World.Services.Get<IAudioBackend>() ?? World.Services.GetOrAdd<IAudioBackend>(() => new SilentAudioBackend());
+    public IAudioBackend Backend => World.Services.GetOrAdd<IAudioBackend>(() => new SilentAudioBackend());
 
     /// <summary>Silences every sound of the world (the backend's master mute).</summary>
     public bool Muted

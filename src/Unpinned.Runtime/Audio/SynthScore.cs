@@ -134,13 +134,13 @@ internal sealed class SynthScore
             if (!number || x < 0) { Warn(line, $"'{k}={val}' needs a number of zero or more"); continue; }
             voice = k switch
             {
-                "start" => voice with { Start = x },
+                "start" => voice with { Start = Math.Min(x, 60) },
                 "dur" => voice with { Duration = Math.Min(x, 30) },
                 "vol" => voice with { Volume = Math.Min(x, 4) },
                 "attack" => voice with { Attack = x },
                 "decay" => voice with { Decay = x },
                 "sustain" => voice with { Sustain = Math.Min(x, 1) },
-                "release" => voice with { Release = x },
+                "release" => voice with { Release = Math.Min(x, 10) },
                 "duty" => voice with { Duty = Math.Clamp(x, 0.05, 0.95) },
                 "vib" => voice with { VibratoRate = x },
                 "vibdepth" => voice with { VibratoDepth = Math.Min(x, 12) },

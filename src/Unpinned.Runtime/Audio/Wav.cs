@@ -41,7 +41,7 @@ public static class Wav
     {
         clip = null;
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b[8..12].SequenceEqual("WAVE"u8)) return "not a RIFF WAVE file";
-        int format = 0, channels = 0, rate = 0, bits = 0;
+        int format = 0, channels = 0, rate = 0, bits = 0, blockAlign = 0;
         int pos = 12;
         while (pos + 8 <= b.Length)
         {
@@ -56,6 +56,7 @@ public static class Wav
                 format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(chunk[12..]);
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
                 if (format == 0xFFFE && chunk.Length >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(chunk[24..]);
             }
@@ -64,7 +65,7 @@ public static class Wav
                 if (channels <= 0 || rate <= 0) return "data before a valid format chunk";
                 var read = SampleReader(format, bits);
                 if (read == null) return $"unsupported sample format {format} with {bits} bits";
-                int frameBytes = bits / 8 * channels;
+                int frameBytes = Math.Max(bits / 8 * channels, blockAlign);
                 int frames = chunk.Length / frameBytes;
                 var samples = new float[frames];
                 for (int f = 0; f < frames; f++)

@@ -11,7 +11,7 @@ namespace Unpinned.Runtime;
 public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
 {
     SqliteConnection? _db;
-    bool _writeFailureLogged;
+    bool _writeFailureLogged, _busy;
 
     public string FilePath { get; }
     /// <summary>False when the store fell back to memory only.</summary>
@@ -22,6 +22,12 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
     {
         FilePath = Path.GetFullPath(path ?? DataFolder.PreferencesPath);
         if (TryOpen(out var firstError)) return;
+        if (_busy)
+        {
+            // another copy of the game holds the database: it is fine, so it is left alone
+            Log.Write($"preferences: {FilePath} is in use ({firstError}); values of this run are kept in memory only");
+            return;
+        }
         Log.Write($"preferences: {FilePath} could not be opened ({firstError}); moving it aside and starting fresh");
         MoveAside();
         if (!TryOpen(out var secondError))
@@ -40,6 +46,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
                 DataSource = FilePath,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
+                DefaultTimeout = 2,   // seconds a command waits for a lock held by another copy of the game
             }.ToString());
             db.Open();
             string check = Scalar(db, "PRAGMA quick_check") as string ?? "";
@@ -65,6 +72,7 @@ public sealed class SqlitePreferenceStore : MemoryPreferenceStore, IDisposable
         {
             db?.Dispose();
             error = e.Message;
+            _busy = e is SqliteException { SqliteErrorCode: 5 or 6 };   // SQLITE_BUSY, SQLITE_LOCKED
             return false;
         }
     }

@@ -28,12 +28,15 @@ public abstract partial class Tween
     public static TweenSequence Sequence() => Add(new TweenSequence());
 
     /// <summary>Stops every tween whose target is <paramref name="target"/>; returns how many.</summary>
-    public static int KillAll(object target, bool complete = false) =>
-        World.CurrentOrNull?.FindSystem<TweenSystem>()?.Kill(target, complete) ?? 0;
-
-    internal static T Add<T>(T tween) where T : Tween
+    public static int KillAll(object target, bool complete = false)
     {
-        World.Current.GetSystem<TweenSystem>().Add(tween);
+        var world = target switch { Entity e => e.World, Component { Entity: not null } c => c.World, _ => World.CurrentOrNull };
+        return world?.FindSystem<TweenSystem>()?.Kill(target, complete) ?? 0;
+    }
+
+    internal static T Add<T>(T tween, World? world = null) where T : Tween
+    {
+        (world ?? World.Current).GetSystem<TweenSystem>().Add(tween);
         return tween;
     }
 }

@@ -86,6 +86,7 @@ public abstract partial class Tween
     internal void Goto(double position)
     {
         if (!IsActive) return;
+        if (TargetIsGone()) { StopNow(); return; }
         try
         {
             if (!_begun) { _begun = true; Begin(); }

@@ -2,7 +2,8 @@ namespace Unpinned.Runtime;
 
 /// <summary>
 /// Tweens and callbacks placed on one timeline. Children play at their own start times; an endless child
-/// plays one leg. Going backwards (a yo-yo leg) plays the children in reverse.
+/// plays one leg. Going backwards (a yo-yo leg) plays the children in reverse. Set a child's own
+/// settings (ease, loops, delay) before adding it: its place on the timeline is fixed then.
 /// </summary>
 public sealed class TweenSequence : Tween
 {
@@ -11,15 +12,13 @@ public sealed class TweenSequence : Tween
         public readonly double Start = start;
         public readonly Tween? Tween = tween;
         public readonly Action? Callback = callback;
-        public double Length => Tween == null ? 0 : Tween.Loops < 0 ? Tween.Duration : Tween.TotalDuration;
+        public double Length => Tween?.TotalDuration ?? 0;
         public double LastLocal = double.NaN;
     }
 
     readonly List<Entry> _entries = new();
     double _lastAppendStart;
     double _lastTime = -1;
-
-    internal TweenSequence() => Ease = Ease.Linear;
 
     /// <summary>Plays <paramref name="tween"/> after everything placed so far.</summary>
     public TweenSequence Append(Tween tween)
@@ -41,6 +40,7 @@ public sealed class TweenSequence : Tween
             return this;
         }
         tween.InSequence = true;
+        if (tween.Loops < 0) tween.Loops = 1;   // an endless child plays one leg
         var entry = new Entry(at + tween.Delay, tween, null);
         _entries.Add(entry);
         Duration = (float)Math.Max(Duration, entry.Start + entry.Length);

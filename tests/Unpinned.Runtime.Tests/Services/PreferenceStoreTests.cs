@@ -93,6 +93,24 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ADatabaseLockedByAnotherCopyIsLeftAloneAndTheStoreRunsInMemory()
+    {
+        using (var first = new SqlitePreferenceStore(DbPath)) first.SetInt("coins", 9);
+        using var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={DbPath};Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = 10 WHERE key = 'coins';";
+            cmd.ExecuteNonQuery();
+        }
+        using var store = new SqlitePreferenceStore(DbPath);
+        Assert.False(store.IsPersistent);
+        store.SetInt("coins", 11);
+        Assert.Equal(11, store.GetInt("coins"));
+        Assert.Empty(Directory.GetFiles(_dir, "*broken*"));
+    }
+
+    [Fact]
     public void ADataFolderOverrideIsHonoured()
     {
         var before = Environment.GetEnvironmentVariable(DataFolder.OverrideVariable);

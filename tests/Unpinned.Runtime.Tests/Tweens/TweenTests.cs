@@ -181,6 +181,17 @@ public class TweenTests
     }
 
     [Fact]
+    public void AnEndlessChildPlaysOneLegInASequenceAndRestsAtItsEnd()
+    {
+        using var world = new World();
+        float x = 0;
+        var seq = Tween.Sequence().Append(Tween.To(() => x, v => x = v, 1f, 0.5f).SetLoops(-1));
+        world.RunSeconds(0.6);
+        Assert.Equal(1f, x);
+        Assert.False(seq.IsActive);
+    }
+
+    [Fact]
     public void ShakeEndsWhereItStartedAndAThrowingCallbackIsLoggedNotThrown()
     {
         using var world = new World();

@@ -47,6 +47,21 @@ public class TemplateBadInputTests
     }
 
     [Fact]
+    public void TemplateThatContainsItselfIsCutAtTheLoop()
+    {
+        using var world = new World();
+        var a = Fixture.Unique("test/tpl/loopA");
+        var b = Fixture.Unique("test/tpl/loopB");
+        Resources.SetText(a, $$"""{ "children": [ { "template": "{{b}}" } ] }""");
+        Resources.SetText(b, $$"""{ "name": "B", "children": [ { "template": "{{a}}" }, { "name": "Leaf" } ] }""");
+
+        var e = Templates.Instantiate(a)!;
+
+        Assert.Equal("B/Leaf", string.Join("/", e.SelfAndDescendants().Skip(1).Select(x => x.Name)));
+        Assert.Equal(1, Log.Recent.Count(l => l.Contains("contains itself") && l.Contains(a)));
+    }
+
+    [Fact]
     public void PathsThatClimbOutOfTheContentFolderAreRefused()
     {
         using var world = new World();

@@ -48,10 +48,13 @@ public static class Resources
         if (string.IsNullOrWhiteSpace(resourcePath)) { Log.Write($"{what}: empty resource path"); return null; }
         var key = Normalize(resourcePath);
         if (InMemory.TryGetValue(key, out var text)) return text;
-        var file = ContentRoot.Resolve(key, ".json", ".txt");
-        if (file == null) { Log.Write($"{what} '{key}' not found under {ContentRoot.Path}"); return null; }
-        try { return File.ReadAllText(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
+        {
+            var file = ContentRoot.Resolve(key, ".json", ".txt");
+            if (file == null) { Log.Write($"{what} '{key}' not found under {ContentRoot.Path}"); return null; }
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Write($"{what} '{key}' could not be read: {e.Message}");
             return null;

@@ -36,9 +36,6 @@ public sealed class TemplateNode
     public string? NestedPath { get; internal set; }
     internal Template? Nested { get; set; }
     internal List<OverrideSpec> Overrides { get; } = new();
-
-    /// <summary>The "active" setting as written (true when absent).</summary>
-    internal bool Active => Settings.LastOrDefault(s => s.Key == "active").Value is { ValueKind: JsonValueKind.False } ? false : true;
 }
 
 sealed record ComponentSpec(string TypeName, Type Type, string? Id, JsonElement Fields, string Source);

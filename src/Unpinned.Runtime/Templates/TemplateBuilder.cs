@@ -17,13 +17,14 @@ sealed class TemplateBuilder
 
     public TemplateBuilder(World world) => _world = world;
 
-    /// <summary>Builds one root, inactive; <see cref="Finish"/> sets fields and activates it.</summary>
+    /// <summary>Builds one root, inactive; the caller then runs <see cref="ApplyFields"/> and applies <see cref="RootActive"/>.</summary>
     public Entity BuildRoot(TemplateNode node, Entity? parent, Func<string, Entity?>? scope = null)
     {
         _rootActive = true;
         return BuildNode(node, parent, scope, top: true);
     }
 
+    /// <summary>The "active" written for the last root built (true when absent).</summary>
     public bool RootActive => _rootActive;
 
     /// <summary>Sets every field, override and reference recorded by the build passes.</summary>

@@ -95,7 +95,7 @@ public static class TemplateMembers
             SetValue(member, target, inner);   // writes a struct copy back
             return true;
         }
-        catch (Exception e) when (e is ArgumentException or TargetInvocationException or InvalidOperationException or FieldAccessException)
+        catch (Exception e)   // a throwing setter is bad data for that field, not a reason to drop the template
         {
             var cause = e is TargetInvocationException { InnerException: { } ie } ? ie : e;
             context.Warn($"setting {target.GetType().Name}.{path} failed: {cause.Message}; skipped");

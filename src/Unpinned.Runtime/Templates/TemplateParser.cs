@@ -61,11 +61,13 @@ static class TemplateParser
             }
             uses.Add(node.NestedPath);
             node.Nested = Templates.Load(node.NestedPath, loading);
-            if (node.Nested != null) uses.UnionWith(node.Nested.Uses);
             if (node.Nested == null) return null;   // already logged by the load
+            uses.UnionWith(node.Nested.Uses);
             node.Name ??= node.Nested.Root.Name;
             if (json.TryGetProperty("overrides", out var overrides)) ParseOverrides(node, overrides);
         }
+        else if (json.TryGetProperty("overrides", out _))
+            Log.Write($"{node.Source}: \"overrides\" only applies to a use of another template (\"template\": ...); ignored");
 
         foreach (var prop in json.EnumerateObject())
         {

@@ -44,7 +44,8 @@ public static class TemplateValueConverters
         var custom = FindRegistered(type);
         if (custom != null)
         {
-            value = custom(json, context);
+            try { value = custom(json, context); }
+            catch (Exception e) { return Fail(context, $"{Show(json)} could not be read as {type.Name}: {e.Message}"); }
             return value != null || json.ValueKind == JsonValueKind.Null;
         }
         if (json.ValueKind == JsonValueKind.Null)

@@ -19,6 +19,13 @@ public class SceneLoadingTests
         return name;
     }
 
+    // background parsing finishes whenever the thread pool gets to it; wait generously, then let the asserts judge
+    static void RunUntil(World world, Func<bool> done)
+    {
+        var giveUp = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < giveUp) { world.Run(1); Thread.Sleep(1); }
+    }
+
     [Fact]
     public void BackgroundLoadWaitsForActivationThenReplacesTheScene()
     {
@@ -29,7 +36,7 @@ public class SceneLoadingTests
 
         var op = world.LoadSceneAsync(name);
         op.AllowActivation = false;
-        for (int i = 0; i < 500 && op.Progress < 0.9f; i++) { world.Run(1); Thread.Sleep(2); }
+        RunUntil(world, () => op.Progress >= 0.9f);
         world.Run(10);
 
         Assert.Equal(0.9f, op.Progress);
@@ -64,8 +71,7 @@ public class SceneLoadingTests
         Assert.Equal(1, Fixture.LinesMentioning(missing));
 
         var failing = world.LoadSceneAsync(missing);
-        world.Run(1);
-        for (int i = 0; i < 500 && !failing.IsDone; i++) { Thread.Sleep(2); world.Run(1); }
+        RunUntil(world, () => failing.IsDone);
         Assert.True(failing.IsDone && failing.Failed);
         Assert.False(old.IsDestroyed);
 

@@ -27,13 +27,13 @@ public class TemplateBadInputTests
     }
 
     [Theory]
-    [InlineData(null, "not found")]
-    [InlineData("""{ "name": "Half", "components": [ """, "not valid JSON")]
-    [InlineData("""[ 1, 2 ]""", "must be a JSON object")]
-    public void MissingOrMalformedTemplateGivesNullAndOneLine(string? text, string expected)
+    [InlineData("test/tpl/bad", null, "not found")]
+    [InlineData("test/tpl/bad", """{ "name": "Half", "components": [ """, "not valid JSON")]
+    [InlineData("test/tpl/bad", """[ 1, 2 ]""", "must be a JSON object")]
+    public void MissingOrMalformedTemplateGivesNullAndOneLine(string prefix, string? text, string expected)
     {
         using var world = new World();
-        var path = Fixture.Unique("test/tpl/bad");
+        var path = Fixture.Unique(prefix);
         if (text != null) Resources.SetText(path, text);
 
         Assert.Null(Templates.Instantiate(path));
@@ -44,6 +44,37 @@ public class TemplateBadInputTests
         Assert.Single(lines);
         Assert.Contains(expected, lines[0]);
         Assert.Empty(world.Roots);
+    }
+
+    [Fact]
+    public void TemplateThatContainsItselfIsCutAtTheLoop()
+    {
+        using var world = new World();
+        var a = Fixture.Unique("test/tpl/loopA");
+        var b = Fixture.Unique("test/tpl/loopB");
+        Resources.SetText(a, $$"""{ "children": [ { "template": "{{b}}" } ] }""");
+        Resources.SetText(b, $$"""{ "name": "B", "children": [ { "template": "{{a}}" }, { "name": "Leaf" } ] }""");
+
+        var e = Templates.Instantiate(a)!;
+
+        Assert.Equal("B/Leaf", string.Join("/", e.SelfAndDescendants().Skip(1).Select(x => x.Name)));
+        Assert.Equal(1, Log.Recent.Count(l => l.Contains("contains itself") && l.Contains(a)));
+    }
+
+    [Fact]
+    public void PathsThatClimbOutOfTheContentFolderAreRefused()
+    {
+        using var world = new World();
+        var outside = Path.Combine(Path.GetTempPath(), Fixture.Unique("tpl-outside") + ".json");
+        File.WriteAllText(outside, """{ "name": "Outside" }""");
+        try
+        {
+            var climbing = Path.GetRelativePath(ContentRoot.Path, outside).Replace('\\', '/');
+            Assert.StartsWith("..", climbing);
+            Assert.Null(Templates.Instantiate(climbing));
+            Assert.Null(Resources.LoadText(climbing));
+        }
+        finally { File.Delete(outside); }
     }
 
     [Fact]

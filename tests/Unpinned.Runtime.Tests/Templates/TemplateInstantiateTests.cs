@@ -95,7 +95,8 @@ public class TemplateInstantiateTests
     {
         using var world = new World();
         var path = Fixture.Unique("test/tpl/Sleeper");
-        Resources.SetText(path, """{ "active": false, "position": [9, 9], "components": [ { "type": "TplActor", "mood": 1, "enabled": false } ] }""");
+        Templates.LayerNames["TplSleepLayer"] = 17;
+        Resources.SetText(path, """{ "active": false, "layer": "TplSleepLayer", "position": [9, 9], "components": [ { "type": "TplActor", "mood": 1, "enabled": false } ] }""");
         var parent = new Entity("Level") { LocalPosition = new Vector3(10, 0, 0) };
 
         var e = Templates.Instantiate(path, new Vector3(3, 4, 0), Quaternion.Identity, parent)!;
@@ -103,6 +104,7 @@ public class TemplateInstantiateTests
         Assert.Same(parent, e.Parent);
         Assert.Equal(new Vector3(3, 4, 0), e.Position);
         Assert.False(e.ActiveSelf);
+        Assert.Equal(17, e.Layer);
         var actor = e.GetComponent<TplActor>()!;
         Assert.Equal(0, actor.Creates);
         e.SetActive(true);

@@ -14,7 +14,7 @@ public abstract class Wait
 
     internal sealed class WaitSeconds(float seconds, bool realTime) : Wait
     {
-        public readonly float Seconds = seconds;
+        public readonly float Duration = seconds;
         public readonly bool RealTime = realTime;
     }
     internal sealed class WaitWhile(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
@@ -132,7 +132,7 @@ public sealed class SequenceRunner
                     return;
                 case Wait.WaitSeconds w:
                     s.RealTime = w.RealTime;
-                    s.ResumeAt = (w.RealTime ? _world.Time.RealTime : _world.Time.Time) + Math.Max(0, w.Seconds);
+                    s.ResumeAt = (w.RealTime ? _world.Time.RealTime : _world.Time.Time) + Math.Max(0, w.Duration);
                     if (s.ResumeAt == 0) s.ResumeAt = double.Epsilon;
                     return;
                 case Wait.WaitWhile w:

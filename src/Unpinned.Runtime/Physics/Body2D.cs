@@ -102,7 +102,7 @@ public sealed class Body2D : Component
     public void Sleep() => Physics.Apply(this, b => b.Awake = false);
 
     /// <summary>World position of the body (its entity's position once written back).</summary>
-    public Vector2 Position => Native is { } n ? new Vector2(n.Position.X, n.Position.Y) : Entity.Position2D;
+    public new Vector2 Position => Native is { } n ? new Vector2(n.Position.X, n.Position.Y) : Entity.Position2D;
 
     /// <summary>Force in newtons, applied over the next step at the centre of mass.</summary>
     public void AddForce(Vector2 force) => Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y)));

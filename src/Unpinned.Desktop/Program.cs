@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Unpinned desktop host: not yet drawing");
-        return 0;
+        var options = HostOptions.Parse(args);
+        using var host = new DesktopHost(options);
+        host.Run();
+        return host.ExitCode;
     }
 }

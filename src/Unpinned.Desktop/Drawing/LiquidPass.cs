@@ -23,19 +23,18 @@ public sealed class LiquidPass : IDisposable
 
     static readonly BlendState NoColor = new() { ColorWriteChannels = ColorWriteChannels.None };
 
-    // the alpha test marks the stencil where the field passes a threshold; a flat colour is then laid where marked
-    static DepthStencilState Mark(int level) => new()
+    // The alpha test marks the stencil where the field passes a threshold; a flat colour is then laid where
+    // the stencil holds a level. Rim marks 1, fill marks 2; the highlight steps fill pixels up to 3 where the
+    // field a few pixels higher is inside too, which leaves 2 only in a band along the top edge.
+    static DepthStencilState Stencil(CompareFunction test, StencilOperation pass, int reference) => new()
     {
-        StencilEnable = true, StencilFunction = CompareFunction.Always, StencilPass = StencilOperation.Replace,
-        ReferenceStencil = level, DepthBufferEnable = false,
+        StencilEnable = true, StencilFunction = test, StencilPass = pass, ReferenceStencil = reference, DepthBufferEnable = false,
     };
-    static DepthStencilState Marked(int level) => new()
-    {
-        StencilEnable = true, StencilFunction = CompareFunction.Equal, StencilPass = StencilOperation.Keep,
-        ReferenceStencil = level, DepthBufferEnable = false,
-    };
-    static readonly DepthStencilState[] MarkStates = { Mark(1), Mark(2) };
-    static readonly DepthStencilState[] MarkedStates = { Marked(1), Marked(2) };
+    static readonly DepthStencilState MarkRim = Stencil(CompareFunction.Always, StencilOperation.Replace, 1);
+    static readonly DepthStencilState MarkFill = Stencil(CompareFunction.Always, StencilOperation.Replace, 2);
+    static readonly DepthStencilState RaiseBelowSurface = Stencil(CompareFunction.Equal, StencilOperation.Increment, 2);
+    static readonly DepthStencilState AtRim = Stencil(CompareFunction.Equal, StencilOperation.Keep, 1);
+    static readonly DepthStencilState AtFill = Stencil(CompareFunction.Equal, StencilOperation.Keep, 2);
 
     readonly GraphicsDevice _device;
     readonly QuadBatch _batch;
@@ -80,8 +79,16 @@ public sealed class LiquidPass : IDisposable
         _device.SetRenderTarget(_surface);
         _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Transparent, 0, 0);
         var uv = new RectangleF(bounds.X / reference.X, bounds.Y / reference.Y, bounds.W / reference.X, bounds.H / reference.Y);
-        Threshold(0, bounds, uv, reference, look.RimThreshold, Premultiply(liquid.Rim, look.Alpha));
-        Threshold(1, bounds, uv, reference, look.FillThreshold, Premultiply(liquid.Fill, look.Alpha));
+        MarkAbove(look.RimThreshold, MarkRim, bounds, uv, 0, reference);
+        Lay(Premultiply(liquid.Rim, look.Alpha), AtRim, bounds, reference);
+        MarkAbove(look.FillThreshold, MarkFill, bounds, uv, 0, reference);
+        Lay(Premultiply(liquid.Fill, look.Alpha), AtFill, bounds, reference);
+        if (look.HighlightWidth > 0)
+        {
+            MarkAbove(look.FillThreshold, RaiseBelowSurface, bounds, uv, look.HighlightWidth, reference);
+            var light = Unpinned.Runtime.Color.Lerp(liquid.Fill, look.HighlightTint, look.HighlightStrength);
+            Lay(Premultiply(light, look.Alpha), AtFill, bounds, reference);
+        }
 
         _device.SetRenderTarget(target);
         _batch.Begin(reference, BlendState.AlphaBlend, SamplerState.LinearClamp);
@@ -89,11 +96,14 @@ public sealed class LiquidPass : IDisposable
         _batch.End();
     }
 
-    /// <summary>Lays <paramref name="color"/> wherever the field is above <paramref name="threshold"/>.</summary>
-    void Threshold(int level, RectangleF dest, RectangleF uv, Num.Vector2 reference, float threshold, XnaColor color)
+    /// <summary>
+    /// Applies <paramref name="stencil"/> wherever the field, read <paramref name="lookUp"/> reference pixels
+    /// higher, is above <paramref name="threshold"/>.
+    /// </summary>
+    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, RectangleF uv, float lookUp, Num.Vector2 reference)
     {
         _device.BlendState = NoColor;
-        _device.DepthStencilState = MarkStates[level];
+        _device.DepthStencilState = stencil;
         _device.RasterizerState = RasterizerState.CullNone;
         _device.SamplerStates[0] = SamplerState.LinearClamp;
         _threshold.Texture = _field;
@@ -101,17 +111,22 @@ public sealed class LiquidPass : IDisposable
         _threshold.World = Matrix.Identity;
         _threshold.View = Matrix.Identity;
         _threshold.Projection = Matrix.CreateOrthographicOffCenter(0, reference.X, reference.Y, 0, 0, 1);
-        _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(uv.X, uv.Y));
-        _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(uv.X + uv.W, uv.Y));
-        _quad[2] = new VertexPositionTexture(new Vector3(dest.X, dest.Y + dest.H, 0), new Vector2(uv.X, uv.Y + uv.H));
-        _quad[3] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y + dest.H, 0), new Vector2(uv.X + uv.W, uv.Y + uv.H));
+        float v0 = uv.Y - lookUp / reference.Y, v1 = v0 + uv.H;
+        _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(uv.X, v0));
+        _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(uv.X + uv.W, v0));
+        _quad[2] = new VertexPositionTexture(new Vector3(dest.X, dest.Y + dest.H, 0), new Vector2(uv.X, v1));
+        _quad[3] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y + dest.H, 0), new Vector2(uv.X + uv.W, v1));
         foreach (var pass in _threshold.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _quad, 0, 2);
         }
+    }
 
-        _batch.Begin(reference, BlendState.Opaque, SamplerState.PointClamp, MarkedStates[level]);
+    /// <summary>A flat premultiplied colour over <paramref name="dest"/> where <paramref name="stencil"/> passes.</summary>
+    void Lay(XnaColor color, DepthStencilState stencil, RectangleF dest, Num.Vector2 reference)
+    {
+        _batch.Begin(reference, BlendState.Opaque, SamplerState.PointClamp, stencil);
         _batch.DrawRect(_white, dest, new RectangleF(0, 0, 1, 1), color);
         _batch.End();
     }

@@ -41,19 +41,19 @@ public static class Showcase
         var block = PixelArt.RoundedShape(96, 48, 10, Color.FromHex("#8C7A6B"), Outline, Color.FromHex("#B3A395"), name: "stone");
         for (int i = 0; i < 7; i++)
         {
-            Sprite(world, "Floor", block, new Vector2(-2.88f + i * 0.96f, -4.86f), order: 5);
+            Sprite(world, "Floor", block, new Vector2(-2.88f + i * 0.96f, -4.31f), order: 5);
             Sprite(world, "Shelf", block, new Vector2(-2.88f + i * 0.96f, -2.1f), order: 5);
         }
-        var wall = Sprite(world, "Wall", block, new Vector2(0, -3.5f), order: 5);
+        var wall = Sprite(world, "Wall", block, new Vector2(0, -2.95f), order: 5);
         wall.LocalEulerAngles = new Vector3(0, 0, 90);
-        var wall2 = Sprite(world, "Wall", block, new Vector2(0, -4.2f), order: 5);
+        var wall2 = Sprite(world, "Wall", block, new Vector2(0, -3.65f), order: 5);
         wall2.LocalEulerAngles = new Vector3(0, 0, 90);
     }
 
     static void AddLiquids(World world)
     {
-        Pool(world, "water", new Vector2(-2.45f, -4.55f), "#3FA9F5", "#1E6FD9", 8, 5, 0.26f, 0.15f);
-        Pool(world, "magma", new Vector2(0.35f, -4.55f), "#FF6A1A", "#8A1C0B", 8, 5, 0.26f, 0.15f);
+        Pool(world, "water", new Vector2(-2.45f, -4.0f), "#3FA9F5", "#1E6FD9", 8, 5, 0.26f, 0.15f);
+        Pool(world, "magma", new Vector2(0.35f, -4.0f), "#FF6A1A", "#8A1C0B", 8, 5, 0.26f, 0.15f);
         Pool(world, "gas", new Vector2(-2.45f, -1.65f), "#8BD346", "#4F8A1E", 8, 5, 0.26f, 0.13f);
         Pool(world, "frost", new Vector2(0.35f, -1.75f), "#BFEFFF", "#7FD4F0", 8, 5, 0.26f, 0.15f);
     }
@@ -77,18 +77,20 @@ public static class Showcase
     {
         var coin = PixelArt.RoundedShape(96, 96, 48, Color.FromHex("#FFD447"), Outline, Color.FromHex("#FFF4B8"), 4, "coin");
         Sprite(world, "Coin", coin, new Vector2(-1.6f, 2.6f), order: 10);
-        var tunic = PixelArt.RoundedShape(120, 150, 30, Color.FromHex("#2F6FDE"), Outline, Color.FromHex("#7FB0FF"), 4, "tunic");
+        var tunic = PixelArt.RoundedShape(100, 125, 26, Color.FromHex("#2F6FDE"), Outline, Color.FromHex("#7FB0FF"), 4, "tunic");
         Sprite(world, "Tunic", tunic, new Vector2(0, 2.6f), order: 10).AddComponent<Spinner>().DegreesPerSecond = 45;
-        var button = PixelArt.RoundedShape(200, 80, 24, Color.FromHex("#5CCB3C"), Outline, Color.FromHex("#9BEA7E"), 4, "button");
-        Sprite(world, "Button", button, new Vector2(1.6f, 2.6f), order: 10);
+        var button = PixelArt.RoundedShape(170, 72, 22, Color.FromHex("#5CCB3C"), Outline, Color.FromHex("#9BEA7E"), 4, "button");
+        Sprite(world, "Button", button, new Vector2(1.75f, 2.6f), order: 10);
 
         var arrow = PixelArt.Arrow(128, Color.FromHex("#F2C14E"), Outline);
         Sprite(world, "Arrow", arrow, new Vector2(-1.2f, 0.6f), order: 10);
         // a yaw of 180 mirrors the entity: the same image points the other way
         Sprite(world, "Arrow mirrored", arrow, new Vector2(1.2f, 0.6f), order: 10).LocalEulerAngles = new Vector3(0, 180, 0);
+        // flipped to point left, then turned a quarter: it points down
         var flipped = Sprite(world, "Arrow flipped", arrow, new Vector2(0, 0.6f), order: 10);
-        flipped.GetComponent<SpriteRenderer>()!.FlipY = true;
+        flipped.GetComponent<SpriteRenderer>()!.FlipX = true;
         flipped.LocalScale = new Vector3(0.6f, 0.6f, 1);
+        flipped.LocalEulerAngles = new Vector3(0, 0, 90);
     }
 
     static void AddScreenPanel(World world)
@@ -106,7 +108,7 @@ public static class Showcase
             drift.WrapTo = inner.X - 80 + 9 * 80;
         }
         var bar = PixelArt.Gradient(1, 2, Color.FromHex("#FF9F2E"), Color.FromHex("#C46E12"), "bar");
-        ScreenImage(world, "Bottom bar", bar, (0, 1200, 720, 80), order: 0).GetComponent<ScreenImage>()!.Tint = Color.White.WithAlpha(0.85f);
+        ScreenImage(world, "Bottom bar", bar, (0, 1224, 720, 56), order: 0).GetComponent<ScreenImage>()!.Tint = Color.White.WithAlpha(0.85f);
     }
 
     static void AddPointerMarker(World world)

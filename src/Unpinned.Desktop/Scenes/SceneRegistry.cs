@@ -13,6 +13,7 @@ public static class SceneRegistry
     public static readonly Dictionary<string, Action<World>> Builders = new(StringComparer.OrdinalIgnoreCase)
     {
         ["showcase"] = Showcase.Build,
+        ["sound-check"] = SoundCheck.Build,
         ["empty"] = world => new Entity("Main Camera").AddComponent<Camera>(),
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Unpinned.Desktop.Audio;
 using Unpinned.Runtime;
 
 namespace Unpinned.Desktop.Scenes;
@@ -71,12 +72,25 @@ public sealed class ScreenImage : Renderer
     }
 }
 
-/// <summary>Follows the pointer while it is held, so the letterbox mapping can be checked by eye.</summary>
+/// <summary>
+/// Follows the pointer while it is held, so the letterbox mapping can be checked by eye, and blips on each
+/// press; Esc (the back action) blips lower.
+/// </summary>
 public sealed class PointerMarker : Component
 {
+    static readonly PcmClip Press = Tones.Blip("press", 660, 0.08f);
+    static readonly PcmClip Back = Tones.Blip("back", 330, 0.12f);
+    readonly Func<bool> _onBack;
+
+    public PointerMarker() => _onBack = () => { World.Services.Get<IAudioOutput>()?.PlayOnce(Back, 0.6f); return true; };
+
+    protected override void OnActivate() => World.GetSystem<BackAction>().Subscribe(_onBack);
+    protected override void OnDeactivate() => World.GetSystem<BackAction>().Unsubscribe(_onBack);
+
     protected override void LateTick()
     {
         var pointer = World.Pointer;
+        if (pointer.Pressed) World.Services.Get<IAudioOutput>()?.PlayOnce(Press, 0.6f);
         var renderer = Entity.GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.Color = renderer.Color.WithAlpha(pointer.Held ? 1f : 0f);
         if (pointer.Held) Entity.Position = new Vector3(pointer.WorldPosition(), 0);

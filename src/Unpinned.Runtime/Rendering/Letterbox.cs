@@ -1,8 +1,11 @@
 using System.Numerics;
 
-namespace Unpinned.Desktop;
+namespace Unpinned.Runtime;
 
-/// <summary>Where the portrait reference picture sits inside a window of any shape, bars on the long sides.</summary>
+/// <summary>
+/// Where the portrait reference picture sits inside a window of any shape: as large as fits, centred, with
+/// bars on the two sides it does not fill. Hosts map pointer positions back through it.
+/// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
     public static Letterbox Fit(int windowWidth, int windowHeight, Vector2 reference)

@@ -27,8 +27,10 @@ public sealed record HostOptions
                     options = options with { Scene = value }; i++; break;
                 case "--screenshot" when value != null:
                     options = options with { ScreenshotPath = Path.GetFullPath(value) }; i++; break;
-                case "--frames" when value != null && int.TryParse(value, out int n) && n > 0:
-                    options = options with { Frames = n }; i++; break;
+                case "--frames" when value != null:
+                    if (int.TryParse(value, out int n) && n > 0) options = options with { Frames = n };
+                    else Log.Write($"command line: --frames needs a positive whole number, not '{value}'; keeping {options.Frames}");
+                    i++; break;
                 default:
                     Log.Write($"command line: ignoring '{arg}' ({Usage})"); break;
             }

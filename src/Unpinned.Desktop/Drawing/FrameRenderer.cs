@@ -17,6 +17,7 @@ public sealed class FrameRenderer : IDisposable
     readonly TextureCache _textures;
     readonly LiquidPass _liquids;
     readonly List<LiquidDraw> _liquidOrder = new();
+    bool _smoothLiquids;
 
     public FrameRenderer(GraphicsDevice device)
     {
@@ -34,6 +35,7 @@ public sealed class FrameRenderer : IDisposable
         var views = Views.Of(world);
         var reference = world.Screen.Size;
         float scale = target.Height / reference.Y;
+        _smoothLiquids = world.Screen.QualityLevel > 0;
 
         _device.SetRenderTarget(target);
         _device.Clear(ToXna(views.Background));
@@ -61,7 +63,7 @@ public sealed class FrameRenderer : IDisposable
     void DrawLiquid(LiquidDraw liquid, Views views, RenderTarget2D target, Num.Vector2 reference)
     {
         _batch.End();
-        _liquids.Draw(liquid, views.For(liquid.Space), target, reference);
+        _liquids.Draw(liquid, views.For(liquid.Space), target, reference, smoothEdges: _smoothLiquids);
         _batch.Begin(reference);
     }
 

@@ -55,15 +55,18 @@ public sealed class LiquidPass : IDisposable
         _threshold = new AlphaTestEffect(device) { AlphaFunction = CompareFunction.Greater, VertexColorEnabled = false };
     }
 
-    /// <summary>Draws <paramref name="liquid"/> seen through <paramref name="view"/> onto <paramref name="target"/>.</summary>
-    public void Draw(LiquidDraw liquid, Num.Matrix3x2 view, RenderTarget2D target, Num.Vector2 reference)
+    /// <summary>
+    /// Draws <paramref name="liquid"/> seen through <paramref name="view"/> onto <paramref name="target"/>;
+    /// without <paramref name="smoothEdges"/> (low graphics) the surface is drawn at the target's own resolution.
+    /// </summary>
+    public void Draw(LiquidDraw liquid, Num.Matrix3x2 view, RenderTarget2D target, Num.Vector2 reference, bool smoothEdges = true)
     {
         if (liquid.Drops.Count == 0 || liquid.DropRadius <= 0) return;
         var look = LiquidLook.For(liquid.Style);
         float blobRadius = liquid.DropRadius * look.BlobScale * Views.PixelsPerUnit(view);
         var bounds = BoundsOnScreen(liquid, view, blobRadius, reference);
         if (bounds.W <= 0 || bounds.H <= 0) return;
-        EnsureTargets(target);
+        EnsureTargets(target, smoothEdges && target.Height * 2 <= 4096 ? 2 : 1);
 
         _device.SetRenderTarget(_field);
         _device.Clear(XnaColor.Transparent);
@@ -145,14 +148,13 @@ public sealed class LiquidPass : IDisposable
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    void EnsureTargets(RenderTarget2D target)
+    /// <summary>The surface is <paramref name="factor"/> times the target; at 2 each edge pixel averages 2×2 samples.</summary>
+    void EnsureTargets(RenderTarget2D target, int factor)
     {
-        if (_field != null && _field.Width == target.Width && _field.Height == target.Height) return;
+        if (_field != null && _field.Width == target.Width && _field.Height == target.Height && _surface!.Height == target.Height * factor) return;
         _field?.Dispose();
         _surface?.Dispose();
         _field = new RenderTarget2D(_device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        // twice the resolution while the GPU allows it; the edge is then averaged over 2×2 samples
-        int factor = target.Height * 2 <= 4096 ? 2 : 1;
         _surface = new RenderTarget2D(_device, target.Width * factor, target.Height * factor, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
     }
 

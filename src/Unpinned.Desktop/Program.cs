@@ -1,3 +1,6 @@
+using Microsoft.Xna.Framework.Graphics;
+using Unpinned.Runtime;
+
 namespace Unpinned.Desktop;
 
 public static class Program
@@ -6,8 +9,16 @@ public static class Program
     {
         if (args.Contains("--help")) { Console.WriteLine(HostOptions.Usage); return 0; }
         var options = HostOptions.Parse(args);
-        using var host = new DesktopHost(options);
-        host.Run();
-        return host.ExitCode;
+        try
+        {
+            using var host = new DesktopHost(options);
+            host.Run();
+            return host.ExitCode;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or PlatformNotSupportedException or DllNotFoundException)
+        {
+            Log.Write($"the window could not be opened: {e.Message}");
+            return 2;
+        }
     }
 }

@@ -1,10 +1,24 @@
+using Microsoft.Xna.Framework.Graphics;
+using Unpinned.Runtime;
+
 namespace Unpinned.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Unpinned desktop host: not yet drawing");
-        return 0;
+        if (args.Contains("--help")) { Console.WriteLine(HostOptions.Usage); return 0; }
+        var options = HostOptions.Parse(args);
+        try
+        {
+            using var host = new DesktopHost(options);
+            host.Run();
+            return host.ExitCode;
+        }
+        catch (Exception e) when (e is NoSuitableGraphicsDeviceException or PlatformNotSupportedException or DllNotFoundException)
+        {
+            Log.Write($"the window could not be opened: {e.Message}");
+            return 2;
+        }
     }
 }

@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework.Graphics;
+using Unpinned.Runtime;
+
+namespace Unpinned.Desktop.Drawing;
+
+/// <summary>
+/// GPU copies of the runtime's images, uploaded once per image version. Images nobody drew for a while are
+/// released, so art that a closed screen dropped does not pile up in video memory.
+/// </summary>
+public sealed class TextureCache : IDisposable
+{
+    const int FramesUnusedBeforeRelease = 600;
+
+    sealed class Entry
+    {
+        public Texture2D Texture = null!;
+        public int Version;
+        public long LastUsedFrame;
+    }
+
+    readonly GraphicsDevice _device;
+    readonly Dictionary<long, Entry> _entries = new();
+    long _frame;
+
+    public TextureCache(GraphicsDevice device) => _device = device;
+
+    public int Count => _entries.Count;
+
+    public Texture2D Get(ImageData image)
+    {
+        if (!_entries.TryGetValue(image.Id, out var entry))
+        {
+            entry = new Entry { Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color), Version = -1 };
+            _entries[image.Id] = entry;
+        }
+        if (entry.Version != image.Version)
+        {
+            // the runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects
+            entry.Texture.SetData(image.Pixels);
+            entry.Version = image.Version;
+        }
+        entry.LastUsedFrame = _frame;
+        return entry.Texture;
+    }
+
+    /// <summary>Call once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (id, entry) in _entries.ToArray())
+        {
+            if (_frame - entry.LastUsedFrame < FramesUnusedBeforeRelease) continue;
+            entry.Texture.Dispose();
+            _entries.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) entry.Texture.Dispose();
+        _entries.Clear();
+    }
+}

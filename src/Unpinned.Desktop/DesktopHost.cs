@@ -16,7 +16,7 @@ namespace Unpinned.Desktop;
 /// the back action, draws it into a fixed portrait render target and shows that letterboxed in a resizable
 /// window. F11 toggles borderless fullscreen, F12 saves a screenshot.
 /// </summary>
-public sealed class DesktopHost : Game
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     const float ScreenHeightShare = 0.88f;   // leaves room for the desktop's panels
 

@@ -33,8 +33,8 @@ public sealed class Body2D : Component
 
     public Vector2 Velocity
     {
-        get => Native is { } n ? new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y) : _velocity;
-        set { _velocity = value; Physics.Apply(this, b => b.LinearVelocity = new AVector2(value.X, value.Y)); }
+        get => Native is { } n ? PhysicsBody.FromAether(n.LinearVelocity) : _velocity;
+        set { _velocity = value; Physics.Apply(this, b => b.LinearVelocity = PhysicsBody.ToAether(value)); }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
@@ -101,19 +101,16 @@ public sealed class Body2D : Component
     public void WakeUp() => Physics.Apply(this, b => b.Awake = true);
     public void Sleep() => Physics.Apply(this, b => b.Awake = false);
 
-    /// <summary>World position of the body (its entity's position once written back).</summary>
-    public Vector2 Position => Native is { } n ? new Vector2(n.Position.X, n.Position.Y) : Entity.Position2D;
-
     /// <summary>Force in newtons, applied over the next step at the centre of mass.</summary>
-    public void AddForce(Vector2 force) => Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y)));
+    public void AddForce(Vector2 force) => Physics.Apply(this, b => b.ApplyForce(PhysicsBody.ToAether(force)));
 
     public void AddForceAtPosition(Vector2 force, Vector2 point) =>
-        Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y), new AVector2(point.X, point.Y)));
+        Physics.Apply(this, b => b.ApplyForce(PhysicsBody.ToAether(force), PhysicsBody.ToAether(point)));
 
     /// <summary>An instant change of momentum (newton-seconds).</summary>
-    public void AddImpulse(Vector2 impulse) => Physics.Apply(this, b => b.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y)));
+    public void AddImpulse(Vector2 impulse) => Physics.Apply(this, b => b.ApplyLinearImpulse(PhysicsBody.ToAether(impulse)));
 
-    public void AddTorque(float torque) => Physics.Apply(this, b => b.ApplyTorque(torque));
+    public void AddTorque(float torque) => Physics.Apply(this, b => b.ApplyTorque(torque * PhysicsBody.Scale * PhysicsBody.Scale));
 
     /// <summary>Moves the body to <paramref name="position"/> over the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 position) => MoveTarget = position;
@@ -123,7 +120,7 @@ public sealed class Body2D : Component
 
     internal void ApplyStoredTo(Body b)
     {
-        b.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
+        b.LinearVelocity = PhysicsBody.ToAether(_velocity);
         b.AngularVelocity = _angularVelocity * MathUtil.Deg2Rad;
         b.IgnoreGravity = _gravityScale == 0;
         b.FixedRotation = _fixedRotation;
@@ -139,7 +136,7 @@ public sealed class Body2D : Component
     {
         if (Native is { } n)
         {
-            _velocity = new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y);
+            _velocity = PhysicsBody.FromAether(n.LinearVelocity);
             _angularVelocity = n.AngularVelocity * MathUtil.Rad2Deg;
         }
         Physics.RemoveBody(this);

@@ -96,6 +96,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _native.ClearForces();   // forces last one step
         WriteBack();
         RunDeferred();
+        PollKinematicTriggers();
         DeliverEvents(withStay: true);
     }
 

@@ -7,7 +7,8 @@ namespace Unpinned.Cli;
 
 /// <summary>
 /// Physics step cost. Each case builds a scene, runs it for a while to warm up, sets it off (pulls the pin) and
-/// times every frame of the fixed step after that. Add a case to <see cref="Cases"/>; its label leads its line.
+/// times every frame of the fixed step after that. Add a case to <see cref="Cases"/>; its label leads its line
+/// (the pour cases are "drops=N"; other scenes are labelled "case=NAME").
 /// </summary>
 static class BenchPhysics
 {

@@ -12,6 +12,8 @@ namespace Unpinned.Runtime;
 /// that changed are pushed into bodies, Aether steps, dynamic bodies write their pose back, then the contact and
 /// trigger callbacks collected during the step are delivered (so callbacks may change anything). Bodies,
 /// colliders and callbacks are kept in creation order, so the same inputs give the same results.
+/// Continuous collision is one switch for the whole of Aether: while any body asks for it, every dynamic body
+/// is swept against static ones for that step.
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {
@@ -334,7 +336,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     internal void AddCollider(Collider c) => Defer(() =>
     {
         if (_colliders.Contains(c)) return;
-        c.Serial = ++_nextSerial;
+        if (c.Serial == 0) c.Serial = ++_nextSerial;   // kept when re-enabled, so ties keep breaking the same way
         _colliders.Add(c);
         MarkDirty(c);
     });

@@ -9,7 +9,7 @@ public static partial class Program
         Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
         Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png>", PreviewCommand.Run);
         Commands["pngcheck"] = ("fails unless a PNG shows more than a flat colour: pngcheck FILE", PngCheck.Run);
-        Commands["bench"] = ("bench render [frames]: CPU ms per frame of tick + draw collection", Bench.Run);
         Commands["synth"] = (SynthCommand.Help, SynthCommand.Run);
+        Commands["bench"] = (Bench.Help, Bench.Run);
     }
 }

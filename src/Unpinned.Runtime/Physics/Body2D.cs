@@ -25,95 +25,98 @@ public sealed class Body2D : Component
     Body? Native => State?.Native;
     PhysicsSystem Physics => World.Physics;
 
+    /// <summary>Pushes a change into the simulated body; before it exists the stored value is used when it is made.</summary>
+    void Change(Action<Body> change)
+    {
+        if (State != null) Physics.Apply(this, change);
+    }
+
     public BodyType2D BodyType
     {
         get => _type;
-        set { if (_type == value) return; _type = value; Physics.Apply(this, b => Physics.ApplyBodyType(State!)); }
+        set { if (_type == value) return; _type = value; Change(b => Physics.ApplyBodyType(State!)); }
     }
 
     public Vector2 Velocity
     {
-        get => Native is { } n ? new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y) : _velocity;
-        set { _velocity = value; Physics.Apply(this, b => b.LinearVelocity = new AVector2(value.X, value.Y)); }
+        get => Native is { } n ? PhysicsBody.FromAether(n.LinearVelocity) : _velocity;
+        set { _velocity = value; Change(b => b.LinearVelocity = PhysicsBody.ToAether(value)); }
     }
 
     /// <summary>Degrees per second, counter-clockwise.</summary>
     public float AngularVelocity
     {
         get => Native is { } n ? n.AngularVelocity * MathUtil.Rad2Deg : _angularVelocity;
-        set { _angularVelocity = value; Physics.Apply(this, b => b.AngularVelocity = value * MathUtil.Deg2Rad); }
+        set { _angularVelocity = value; Change(b => b.AngularVelocity = value * MathUtil.Deg2Rad); }
     }
 
     /// <summary>Multiplies the world's gravity for this body (0 floats, negative rises).</summary>
     public float GravityScale
     {
         get => _gravityScale;
-        set { _gravityScale = value; Physics.Apply(this, b => b.IgnoreGravity = value == 0); }
+        set { _gravityScale = value; Change(b => b.IgnoreGravity = value == 0); }
     }
 
     /// <summary>An unsimulated body keeps its colliders out of contacts and queries.</summary>
     public bool Simulated
     {
         get => _simulated;
-        set { if (_simulated == value) return; _simulated = value; Physics.Apply(this, b => Physics.ApplySimulated(State!)); }
+        set { if (_simulated == value) return; _simulated = value; Change(b => Physics.ApplySimulated(State!)); }
     }
 
     /// <summary>Mass in kilograms; unless set, it follows from the colliders' densities and areas.</summary>
     public float Mass
     {
         get => Native?.Mass ?? _mass ?? 0f;
-        set { _mass = value > 0 ? value : null; Physics.Apply(this, b => Physics.ApplyMass(State!)); }
+        set { _mass = value > 0 ? value : null; Change(b => Physics.ApplyMass(State!)); }
     }
     internal float? MassOverride => _mass;
 
     public bool FixedRotation
     {
         get => _fixedRotation;
-        set { _fixedRotation = value; Physics.Apply(this, b => b.FixedRotation = value); }
+        set { _fixedRotation = value; Change(b => b.FixedRotation = value); }
     }
 
     public float LinearDamping
     {
         get => _linearDamping;
-        set { _linearDamping = value; Physics.Apply(this, b => b.LinearDamping = value); }
+        set { _linearDamping = value; Change(b => b.LinearDamping = value); }
     }
 
     public float AngularDamping
     {
         get => _angularDamping;
-        set { _angularDamping = value; Physics.Apply(this, b => b.AngularDamping = value); }
+        set { _angularDamping = value; Change(b => b.AngularDamping = value); }
     }
 
     /// <summary>Continuous collision against other moving bodies; off by default, it is costly with many bodies.</summary>
     public bool Continuous
     {
         get => _continuous;
-        set { _continuous = value; Physics.Apply(this, b => b.IsBullet = value); }
+        set { _continuous = value; Change(b => b.IsBullet = value); }
     }
 
     public bool SleepingAllowed
     {
         get => _sleepingAllowed;
-        set { _sleepingAllowed = value; Physics.Apply(this, b => b.SleepingAllowed = value); }
+        set { _sleepingAllowed = value; Change(b => b.SleepingAllowed = value); }
     }
 
     public bool IsAwake => Native?.Awake ?? false;
-    public void WakeUp() => Physics.Apply(this, b => b.Awake = true);
-    public void Sleep() => Physics.Apply(this, b => b.Awake = false);
-
-    /// <summary>World position of the body (its entity's position once written back).</summary>
-    public new Vector2 Position => Native is { } n ? new Vector2(n.Position.X, n.Position.Y) : Entity.Position2D;
+    public void WakeUp() => Change(b => b.Awake = true);
+    public void Sleep() => Change(b => b.Awake = false);
 
     /// <summary>Force in newtons, applied over the next step at the centre of mass.</summary>
-    public void AddForce(Vector2 force) => Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y)));
+    public void AddForce(Vector2 force) => Change(b => b.ApplyForce(PhysicsBody.ToAether(force)));
 
     public void AddForceAtPosition(Vector2 force, Vector2 point) =>
-        Physics.Apply(this, b => b.ApplyForce(new AVector2(force.X, force.Y), new AVector2(point.X, point.Y)));
+        Change(b => b.ApplyForce(PhysicsBody.ToAether(force), PhysicsBody.ToAether(point)));
 
     /// <summary>An instant change of momentum (newton-seconds).</summary>
-    public void AddImpulse(Vector2 impulse) => Physics.Apply(this, b => b.ApplyLinearImpulse(new AVector2(impulse.X, impulse.Y)));
+    public void AddImpulse(Vector2 impulse) => Change(b => b.ApplyLinearImpulse(PhysicsBody.ToAether(impulse)));
 
-    public void AddTorque(float torque) => Physics.Apply(this, b => b.ApplyTorque(torque));
+    public void AddTorque(float torque) => Change(b => b.ApplyTorque(torque * PhysicsBody.Scale * PhysicsBody.Scale));
 
     /// <summary>Moves the body to <paramref name="position"/> over the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 position) => MoveTarget = position;
@@ -123,7 +126,7 @@ public sealed class Body2D : Component
 
     internal void ApplyStoredTo(Body b)
     {
-        b.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
+        b.LinearVelocity = PhysicsBody.ToAether(_velocity);
         b.AngularVelocity = _angularVelocity * MathUtil.Deg2Rad;
         b.IgnoreGravity = _gravityScale == 0;
         b.FixedRotation = _fixedRotation;
@@ -139,7 +142,7 @@ public sealed class Body2D : Component
     {
         if (Native is { } n)
         {
-            _velocity = new Vector2(n.LinearVelocity.X, n.LinearVelocity.Y);
+            _velocity = PhysicsBody.FromAether(n.LinearVelocity);
             _angularVelocity = n.AngularVelocity * MathUtil.Rad2Deg;
         }
         Physics.RemoveBody(this);

@@ -24,9 +24,9 @@ public abstract class Collider : Component
     /// <summary>The entity of the body it was last on; callbacks after it left (disabled) still reach it.</summary>
     internal Entity? BodyEntity;
 
-    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; World.Physics.ColliderMaterialChanged(this); } }
-    public float Friction { get => _friction; set { _friction = value; World.Physics.ColliderMaterialChanged(this); } }
-    public float Bounciness { get => _bounciness; set { _bounciness = value; World.Physics.ColliderMaterialChanged(this); } }
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; MaterialChanged(); } }
+    public float Friction { get => _friction; set { _friction = value; MaterialChanged(); } }
+    public float Bounciness { get => _bounciness; set { _bounciness = value; MaterialChanged(); } }
     /// <summary>Mass per unit area; a body's mass is the sum over its colliders unless the body sets one.</summary>
     public float Density { get => _density; set { _density = value; ShapeChanged(); } }
     /// <summary>Shape offset in the collider entity's local space.</summary>
@@ -34,6 +34,11 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider belongs to; null when it has none (it then sits on an implicit static body).</summary>
     public Body2D? AttachedBody => Owner?.Component;
+
+    void MaterialChanged()
+    {
+        if (Live) World.Physics.ColliderMaterialChanged(this);
+    }
 
     /// <summary>Call when a shape parameter changed; the fixtures are rebuilt before the next step or query.</summary>
     protected void ShapeChanged()

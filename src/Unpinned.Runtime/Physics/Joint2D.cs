@@ -69,7 +69,7 @@ public sealed class HingeJoint2D : Joint2D
         var j = (RevoluteJoint)joint;
         j.MotorEnabled = _useMotor;
         j.MotorSpeed = _motorSpeed * MathUtil.Deg2Rad;
-        j.MaxMotorTorque = _maxMotorTorque;
+        j.MaxMotorTorque = _maxMotorTorque * PhysicsBody.Scale * PhysicsBody.Scale;
         j.LimitEnabled = _useLimits;
         j.SetLimits(MathF.Min(_lowerAngle, _upperAngle) * MathUtil.Deg2Rad, MathF.Max(_lowerAngle, _upperAngle) * MathUtil.Deg2Rad);
     }
@@ -81,14 +81,14 @@ public sealed class DistanceJoint2D : Joint2D
     float _distance = -1f;
     bool _maxDistanceOnly;
 
-    /// <summary>Negative: the distance between the anchors when the joint is built.</summary>
+    /// <summary>World units; negative: the distance between the anchors when the joint is built.</summary>
     public float Distance { get => _distance; set { _distance = value; Rebuild(); } }
     /// <summary>A rope: the anchors may come closer but not further apart.</summary>
     public bool MaxDistanceOnly { get => _maxDistanceOnly; set { _maxDistanceOnly = value; Rebuild(); } }
 
     internal override Joint CreateNative(Body a, Body b, AVector2 localA, AVector2 localB, float anchorDistance)
     {
-        float d = _distance >= 0 ? _distance : anchorDistance;
+        float d = _distance >= 0 ? _distance * PhysicsBody.Scale : anchorDistance;
         return _maxDistanceOnly
             ? new RopeJoint(a, b, localA, localB, false) { MaxLength = MathF.Max(d, 0.005f) }
             : new DistanceJoint(a, b, localA, localB, false) { Length = MathF.Max(d, 0.005f) };

@@ -42,7 +42,7 @@ sealed class PhysicsBody
         var (pos, angle, _) = FrameOf(Entity);
         var frame = Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(pos);
         Matrix3x2.Invert(frame, out var inv);
-        return toWorld * inv;
+        return toWorld * inv * Matrix3x2.CreateScale(Scale);
     }
 
     public void WakeWithNeighbours()
@@ -52,6 +52,17 @@ sealed class PhysicsBody
             if (edge.Other is { BodyType: BodyType.Dynamic } other) other.Awake = true;
     }
 
-    public static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
-    public static Vector2 FromAether(AVector2 v) => new(v.X, v.Y);
+    /// <summary>
+    /// Aether units per world unit. Aether's fixed tolerances (the broad-phase margin above all) are sized for
+    /// bodies of about a unit; our drops are a few hundredths, and with the margin that large every drop would
+    /// pair with dozens of neighbours. Aether also caps a body's travel at 2 of its units per step, so the scale
+    /// stays small enough for 30 world units per second at 60 steps a second.
+    /// </summary>
+    public const float Scale = 4f;
+
+    /// <summary>A point, length-carrying vector, velocity or force into Aether units.</summary>
+    public static AVector2 ToAether(Vector2 v) => new(v.X * Scale, v.Y * Scale);
+    public static Vector2 FromAether(AVector2 v) => new(v.X / Scale, v.Y / Scale);
+    /// <summary>A unit direction (normals) needs no scaling.</summary>
+    public static Vector2 Direction(AVector2 v) => new(v.X, v.Y);
 }

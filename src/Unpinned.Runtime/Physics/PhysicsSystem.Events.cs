@@ -42,12 +42,12 @@ public sealed partial class PhysicsSystem
         if (kind == EventKind.Begin && !trigger && contact.Manifold.PointCount > 0)
         {
             contact.GetWorldManifold(out var n, out var points);
-            normal = PhysicsBody.FromAether(n);
+            normal = PhysicsBody.Direction(n);
             point = contact.Manifold.PointCount > 1
                 ? (PhysicsBody.FromAether(points[0]) + PhysicsBody.FromAether(points[1])) / 2
                 : PhysicsBody.FromAether(points[0]);
         }
-        var p = PhysicsBody.ToAether(point);
+        var p = contact.Manifold.PointCount > 0 && !trigger ? PhysicsBody.ToAether(point) : fa.Body.WorldCenter;
         var va = fa.Body.GetLinearVelocityFromWorldPoint(p);
         var vb = fb.Body.GetLinearVelocityFromWorldPoint(p);
         _events.Add(new PendingEvent(kind, a, b, trigger, normal, point, PhysicsBody.FromAether(vb - va)));

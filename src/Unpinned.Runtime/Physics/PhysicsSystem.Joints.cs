@@ -51,20 +51,27 @@ public sealed partial class PhysicsSystem
             }
             var ground = b?.Native ?? (_ground ??= _native.CreateBody(AVector2.Zero, 0, BodyType.Static));
             var worldA = Vector2.Transform(j.Anchor, Flat(j.Entity));
+            // anchors in each body's own frame, in Aether units
             var localA = Vector2.Transform(j.Anchor, a.ToBodyFrom(j.Entity));
-            Vector2 worldB, localB;
+            Vector2 worldB;
+            AVector2 localB;
             if (j.AutoConfigureConnectedAnchor)
             {
                 worldB = worldA;
-                localB = PhysicsBody.FromAether(ground.GetLocalPoint(PhysicsBody.ToAether(worldA)));
+                localB = ground.GetLocalPoint(PhysicsBody.ToAether(worldA));
             }
             else if (b != null)
             {
                 worldB = Vector2.Transform(j.ConnectedAnchor, Flat(b.Entity));
-                localB = Vector2.Transform(j.ConnectedAnchor, b.ToBodyFrom(b.Entity));
+                var l = Vector2.Transform(j.ConnectedAnchor, b.ToBodyFrom(b.Entity));
+                localB = new AVector2(l.X, l.Y);
             }
-            else worldB = localB = j.ConnectedAnchor;
-            var native = j.CreateNative(a.Native, ground, PhysicsBody.ToAether(localA), PhysicsBody.ToAether(localB), Vector2.Distance(worldA, worldB));
+            else
+            {
+                worldB = j.ConnectedAnchor;
+                localB = PhysicsBody.ToAether(worldB);
+            }
+            var native = j.CreateNative(a.Native, ground, new AVector2(localA.X, localA.Y), localB, Vector2.Distance(worldA, worldB) * PhysicsBody.Scale);
             native.CollideConnected = j.EnableCollision;
             j.ConfigureNative(native);
             _native.Add(native);

@@ -76,7 +76,7 @@ public sealed partial class PhysicsSystem
     }
 
     static RaycastHit Hit(Collider c, AVector2 point, AVector2 normal, float fraction, float length) =>
-        new(c, PhysicsBody.FromAether(point), PhysicsBody.FromAether(normal), fraction * length, fraction);
+        new(c, PhysicsBody.FromAether(point), PhysicsBody.Direction(normal), fraction * length, fraction);
 
     // ---- overlaps -------------------------------------------------------------------------
 
@@ -97,7 +97,7 @@ public sealed partial class PhysicsSystem
     public List<Collider> OverlapBoxAll(Vector2 center, Vector2 size, float angleDeg = 0, int layerMask = LayerMask.All, int maxHits = int.MaxValue)
     {
         Prepare();
-        var shape = new PolygonShape(PolygonTools.CreateRectangle(MathF.Abs(size.X) / 2, MathF.Abs(size.Y) / 2), 0);
+        var shape = new PolygonShape(PolygonTools.CreateRectangle(MathF.Abs(size.X) / 2 * PhysicsBody.Scale, MathF.Abs(size.Y) / 2 * PhysicsBody.Scale), 0);
         var xf = new Transform(PhysicsBody.ToAether(center), angleDeg * MathUtil.Deg2Rad);
         return new(OverlapShape(shape, xf, layerMask, maxHits));
     }
@@ -108,7 +108,7 @@ public sealed partial class PhysicsSystem
     public List<Collider> OverlapCircleAll(Vector2 center, float radius, int layerMask = LayerMask.All, int maxHits = int.MaxValue)
     {
         Prepare();
-        var shape = new CircleShape(MathF.Max(radius, 1e-6f), 0);
+        var shape = new CircleShape(MathF.Max(radius, 1e-6f) * PhysicsBody.Scale, 0);
         var xf = new Transform(PhysicsBody.ToAether(center), 0);
         return new(OverlapShape(shape, xf, layerMask, maxHits));
     }

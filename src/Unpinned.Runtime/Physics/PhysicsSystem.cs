@@ -12,6 +12,8 @@ namespace Unpinned.Runtime;
 /// that changed are pushed into bodies, Aether steps, dynamic bodies write their pose back, then the contact and
 /// trigger callbacks collected during the step are delivered (so callbacks may change anything). Bodies,
 /// colliders and callbacks are kept in creation order, so the same inputs give the same results.
+/// Continuous collision is one switch for the whole of Aether: while any body asks for it, every dynamic body
+/// is swept against static ones for that step.
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {
@@ -24,14 +26,19 @@ public sealed partial class PhysicsSystem : WorldSystem
     readonly List<Shape> _shapeScratch = new();
     readonly List<(PhysicsBody Body, AVector2 Velocity, float Angular)> _moved = new();
     readonly int[] _collidesWith = new int[32];
-    SolverIterations _iterations = new() { VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
+    // six and two hold a settled pile of a thousand drops; more buys little but costs a lot
+    SolverIterations _iterations = new() { VelocityIterations = 6, PositionIterations = 2, TOIVelocityIterations = 8, TOIPositionIterations = 20 };
     long _nextSerial;
     Vector2 _gravity = new(0, -9.81f);
     Body? _ground;
 
+    static PhysicsSystem()
+    {
+    }
+
     public PhysicsSystem()
     {
-        _native = new AWorld(new AVector2(_gravity.X, _gravity.Y));
+        _native = new AWorld(PhysicsBody.ToAether(_gravity));
         Array.Fill(_collidesWith, -1);
         _native.ContactManager.BeginContact = OnNativeBegin;
         _native.ContactManager.EndContact = OnNativeEnd;
@@ -45,7 +52,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         set
         {
             _gravity = value;
-            _native.Gravity = new AVector2(value.X, value.Y);
+            _native.Gravity = PhysicsBody.ToAether(value);
             foreach (var b in _bodies) if (b.Native.BodyType == BodyType.Dynamic) b.Native.Awake = true;
         }
     }
@@ -91,6 +98,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         _native.ClearForces();   // forces last one step
         WriteBack();
         RunDeferred();
+        PollKinematicTriggers();
         DeliverEvents(withStay: true);
     }
 
@@ -125,7 +133,8 @@ public sealed partial class PhysicsSystem : WorldSystem
                 if (n.BodyType != BodyType.Static && n.Enabled)
                 {
                     _moved.Add((b, n.LinearVelocity, n.AngularVelocity));
-                    n.LinearVelocity = new AVector2((target.X - n.Position.X) / dt, (target.Y - n.Position.Y) / dt);
+                    var to = PhysicsBody.ToAether(target);
+                    n.LinearVelocity = new AVector2((to.X - n.Position.X) / dt, (to.Y - n.Position.Y) / dt);
                     n.Awake = true;
                 }
             }
@@ -143,7 +152,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             // world gravity already pulls once; the rest of the scale is an extra force
             float extra = body.GravityScale - 1f;
             if (extra != 0 && body.GravityScale != 0 && n.BodyType == BodyType.Dynamic && n.Awake && n.Enabled)
-                n.ApplyForce(new AVector2(_gravity.X * extra * n.Mass, _gravity.Y * extra * n.Mass));
+                n.ApplyForce(_native.Gravity * (extra * n.Mass));
         }
         ApplyEffectors();
     }
@@ -168,7 +177,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             var n = b.Native;
             if (n.BodyType == BodyType.Static || !n.Enabled || !n.Awake) continue;
             var e = b.Entity;
-            var p = n.Position;
+            var p = PhysicsBody.FromAether(n.Position);
             e.Position = new Vector3(p.X, p.Y, e.Position.Z);
             float angle = n.Rotation;
             if (angle != b.WrittenAngle)
@@ -195,9 +204,10 @@ public sealed partial class PhysicsSystem : WorldSystem
                 foreach (var c in b.Colliders) MarkDirty(c);
             }
             var n = b.Native;
-            if (n.Position.X != pos.X || n.Position.Y != pos.Y || n.Rotation != angle)
+            var to = PhysicsBody.ToAether(pos);
+            if (n.Position.X != to.X || n.Position.Y != to.Y || n.Rotation != angle)
             {
-                n.SetTransform(new AVector2(pos.X, pos.Y), angle);
+                n.SetTransform(to, angle);
                 b.WrittenAngle = angle;
                 b.WakeWithNeighbours();
             }
@@ -253,7 +263,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (body.State != null || !body.IsActiveAndEnabled) return;
         var e = body.Entity;
         var (pos, angle, mirrored) = PhysicsBody.FrameOf(e);
-        var native = _native.CreateBody(new AVector2(pos.X, pos.Y), angle, ToNative(body.BodyType));
+        var native = _native.CreateBody(PhysicsBody.ToAether(pos), angle, ToNative(body.BodyType));
         var state = new PhysicsBody(native, e, body) { SyncedVersion = e.TransformVersion, Mirrored = mirrored, WrittenAngle = angle };
         body.ApplyStoredTo(native);
         native.Enabled = body.Simulated;
@@ -306,7 +316,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         if (_implicitBodies.TryGetValue(e, out var b)) return b;
         var (pos, angle, mirrored) = PhysicsBody.FrameOf(e);
-        var native = _native.CreateBody(new AVector2(pos.X, pos.Y), angle, BodyType.Static);
+        var native = _native.CreateBody(PhysicsBody.ToAether(pos), angle, BodyType.Static);
         b = new PhysicsBody(native, e, null) { SyncedVersion = e.TransformVersion, Mirrored = mirrored, WrittenAngle = angle };
         _implicitBodies[e] = b;
         _bodies.Add(b);
@@ -326,7 +336,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     internal void AddCollider(Collider c) => Defer(() =>
     {
         if (_colliders.Contains(c)) return;
-        c.Serial = ++_nextSerial;
+        if (c.Serial == 0) c.Serial = ++_nextSerial;   // kept when re-enabled, so ties keep breaking the same way
         _colliders.Add(c);
         MarkDirty(c);
     });
@@ -381,6 +391,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (_shapeScratch.Count == 0) Log.Write($"physics: {c} has an empty shape; it collides with nothing");
         foreach (var shape in _shapeScratch)
         {
+            shape.Density /= PhysicsBody.Scale * PhysicsBody.Scale;   // masses stay in world terms
             var f = owner.Native.CreateFixture(shape);
             f.Tag = c;
             c.Fixtures.Add(f);

@@ -23,8 +23,10 @@ public class BodyTests
     public void ZeroGravityScaleFloatsAndVelocityMovesIt()
     {
         using var world = new World();
-        var e = PhysicsScene.Ball("float", Vector2.Zero, gravityScale: 0);
-        e.GetComponent<Body2D>()!.Velocity = new Vector2(1, 0);
+        var e = new Entity("float");
+        // configured before it is attached, as a template would
+        e.AddComponent(new Body2D { GravityScale = 0, Velocity = new Vector2(1, 0) });
+        e.AddComponent(new CircleCollider2D { Radius = 0.2f, IsTrigger = true });
         world.Run(60);
         Assert.Equal(1f, e.Position.X, 2);
         Assert.Equal(0f, e.Position.Y, 4);
@@ -39,6 +41,7 @@ public class BodyTests
         world.Run(300);   // long enough to fall asleep on the pin
         float rest = ball.Position.Y;
         Assert.InRange(rest, -0.9f, -0.6f);
+        Assert.False(ball.GetComponent<Body2D>()!.IsAwake);
         pin.GetComponent<BoxCollider2D>()!.Enabled = false;
         world.Run(30);
         Assert.True(ball.Position.Y < rest - 0.5f, $"ball stayed at {ball.Position.Y}");

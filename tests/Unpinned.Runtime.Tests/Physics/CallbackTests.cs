@@ -24,6 +24,28 @@ public class CallbackTests
     }
 
     [Theory]
+    [InlineData(BodyType2D.Kinematic, true)]
+    [InlineData(BodyType2D.Kinematic, false)]
+    [InlineData(BodyType2D.Dynamic, true)]
+    public void AMovingPlatformCrossesAStaticTriggerOnce(BodyType2D type, bool platformIsTrigger)
+    {
+        using var world = new World();
+        var zone = PhysicsScene.Box("zone", new Vector2(2, 0), Vector2.One, trigger: !platformIsTrigger);
+        var zoneLog = zone.AddComponent<CallbackLog>();
+        var platform = PhysicsScene.Box("platform", Vector2.Zero, new Vector2(0.5f, 0.2f), trigger: platformIsTrigger);
+        var body = platform.AddComponent<Body2D>();
+        body.BodyType = type;
+        body.GravityScale = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            body.MovePosition(new Vector2(i * 0.04f, 0));
+            world.Run(1);
+        }
+        Assert.True(platform.Position.X > 4f);
+        Assert.Equal(new[] { "enter platform", "exit platform" }, zoneLog.Calls.Where(c => !c.StartsWith("stay")));
+    }
+
+    [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate")]
     [InlineData("destroy")]

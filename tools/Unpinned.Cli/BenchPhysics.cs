@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Unpinned.Runtime;
+
+namespace Unpinned.Cli;
+
+/// <summary>
+/// Physics step cost. Each case builds a scene, runs it for a while to warm up, sets it off (pulls the pin) and
+/// times every frame of the fixed step after that. Add a case to <see cref="Cases"/>; its label leads its line
+/// (the pour cases are "drops=N"; other scenes are labelled "case=NAME").
+/// </summary>
+static class BenchPhysics
+{
+    /// <summary>A benchmark scene: <see cref="Build"/> makes it and returns what sets it off.</summary>
+    sealed record BenchCase(string Name, string Label, Func<World, Action> Build);
+
+    const float DropRadius = 0.07f;
+    const int WarmupSteps = 120;
+    const int DefaultSteps = 300;
+
+    static readonly BenchCase[] Cases =
+    {
+        Pour(0), Pour(200), Pour(500), Pour(1000),
+    };
+
+    static BenchCase Pour(int drops) => new($"drops{drops}", $"drops={drops}", world => BuildPour(world, drops));
+
+    public static int Run(string[] args)
+    {
+        int steps = int.TryParse(Bench.Option(args, "--steps"), out var s) && s > 0 ? s : DefaultSteps;
+        var only = Bench.Option(args, "--case");
+        var cases = Cases.Where(c => only == null || c.Name == only || c.Label == only).ToList();
+        if (cases.Count == 0)
+        {
+            Console.Error.WriteLine($"no physics case '{only}'; cases: {string.Join(", ", Cases.Select(c => c.Name))}");
+            return 2;
+        }
+        // one untimed pass so the first case is not timed on code the JIT has yet to optimise
+        Measure(Cases[^1], steps);
+        foreach (var c in cases)
+        {
+            var (mean, p95) = Measure(c, steps);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench physics {c.Label} mean_ms={mean:0.000} p95_ms={p95:0.000}"));
+        }
+        return 0;
+    }
+
+    static (double Mean, double P95) Measure(BenchCase c, int steps)
+    {
+        using var world = new World(seed: 1);
+        var release = c.Build(world);
+        float dt = world.Time.FixedDeltaTime;
+        for (int i = 0; i < WarmupSteps; i++) world.Frame(dt);
+        release();
+        var times = new List<double>(steps);
+        var clock = new Stopwatch();
+        for (int i = 0; i < steps; i++)
+        {
+            clock.Restart();
+            world.Frame(dt);
+            times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        // a check that the scene did what it should: how many drops made it into the basin
+        int drops = world.AllEntities().Count(e => e.Name == "drop");
+        int poured = world.AllEntities().Count(e => e.Name == "drop" && e.Position.Y < 0);
+        if (drops > 0) Console.Error.WriteLine($"  {c.Label}: {poured} of {drops} drops in the basin after {steps} steps");
+        return Bench.Summarise(times);
+    }
+
+    /// <summary>
+    /// A level frame (5.625 × 10): a container in the upper half holds the drops on a pin over its mouth;
+    /// a basin fills the lower half. Releasing removes the pin and the drops pour down.
+    /// </summary>
+    static Action BuildPour(World world, int drops)
+    {
+        const float halfWidth = 5.625f / 2;
+        Wall(world, "basin floor", new Vector2(0, -4.9f), new Vector2(5.625f, 0.2f));
+        Wall(world, "basin left", new Vector2(-halfWidth + 0.1f, -2.5f), new Vector2(0.2f, 5f));
+        Wall(world, "basin right", new Vector2(halfWidth - 0.1f, -2.5f), new Vector2(0.2f, 5f));
+        Wall(world, "container left", new Vector2(-halfWidth + 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
+        Wall(world, "container right", new Vector2(halfWidth - 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
+        // a sloping shelf on each side leaves a mouth in the middle
+        Wall(world, "shelf left", new Vector2(-1.55f, 0.75f), new Vector2(2.4f, 0.15f), -12f);
+        Wall(world, "shelf right", new Vector2(1.55f, 0.75f), new Vector2(2.4f, 0.15f), 12f);
+        var pin = Wall(world, "pin", new Vector2(0, 0.45f), new Vector2(1.4f, 0.15f));
+
+        float spacing = DropRadius * 2.05f;
+        float left = -halfWidth + 0.2f + DropRadius, right = halfWidth - 0.2f - DropRadius;
+        int perRow = (int)((right - left) / spacing) + 1;
+        for (int i = 0; i < drops; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            float x = left + col * spacing + (row % 2) * spacing / 2 + world.Random.Range(-0.005f, 0.005f);
+            float y = 1.3f + row * spacing;
+            var drop = new Entity(world, "drop");
+            drop.Position2D = new Vector2(MathF.Min(x, right), y);
+            var c = drop.AddComponent<CircleCollider2D>();
+            c.Radius = DropRadius;
+            c.Friction = 0f;
+            drop.AddComponent<Body2D>();
+        }
+        return () => pin.GetComponent<BoxCollider2D>()!.Enabled = false;
+    }
+
+    static Entity Wall(World world, string name, Vector2 pos, Vector2 size, float angle = 0)
+    {
+        var e = new Entity(world, name) { EulerAngles = new Vector3(0, 0, angle) };
+        e.Position2D = pos;
+        e.AddComponent<BoxCollider2D>().Size = size;
+        return e;
+    }
+}

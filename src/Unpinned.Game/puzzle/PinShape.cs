@@ -7,16 +7,17 @@ namespace Unpinned.Game.Puzzle;
 /// <summary>
 /// Builds a pin from a length: the pin entity's up axis is the pull direction (set it with the entity's
 /// rotation), its collider covers the rod, the "Box" child carries the art and slides out, "From" sits at the
-/// rod's centre (the box's rest position) and "To" just beyond the rod's pulled end, so the blocking ray from
-/// "To" towards "From" meets any pin lying across the way out. Parts the template already has are kept.
+/// rod's centre (the box's rest position) and "To" <see cref="toMargin"/> beyond the rod's pulled end. The
+/// blocking ray runs from "To" back towards "From" for 2 units, so a pin lying across the way out within that
+/// reach of the end refuses the pull. Parts the template already has are kept.
 /// </summary>
 public sealed class PinShape : Component
 {
     /// <summary>Rod length, world units, along the pull direction.</summary>
     public float length = 3f;
     public float width = 0.3f;
-    /// <summary>How far "To" lies beyond the pulled end of the rod.</summary>
-    public float toMargin = 0.25f;
+    /// <summary>How far "To" lies beyond the pulled end; just under the blocking ray's 2 units, so the ray ends on the rod.</summary>
+    public float toMargin = 1.9f;
     /// <summary>Pin art, drawn with its grip towards the pull direction; empty draws nothing.</summary>
     public string art = "art/props/pin";
     /// <summary>Art length in world units (the grip-to-tip length of the drawing).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Unpinned.Game.Core;
+using Unpinned.Game.Level;
 using Unpinned.Runtime;
 
 namespace Unpinned.Game.Puzzle;
@@ -48,6 +49,6 @@ public sealed class PinShape : Component
             LocalEulerAngles = new Vector3(0, 0, -90),
             LocalScale = new Vector3(length / artLength, 1, 1),
         };
-        picture.AddComponent<SpriteRenderer>().Sprite = ArtLibrary.Default.GetSprite(art);
+        picture.AddComponent<ArtSpriteRenderer>().Art = art;
     }
 }

@@ -40,8 +40,8 @@ public static class LevelFixtures
 
     public static string Marker(string name, float x, float y = -2) => $$"""{ "name": "{{name}}", "position": [{{F(x)}}, {{F(y)}}] }""";
 
-    public static string Pin(float x, float y, float rotation = 0, float length = 2, string? extra = null) =>
-        $$"""{ "template": "prefabs/Pin", "name": "Pin", "position": [{{F(x)}}, {{F(y)}}], "rotation": {{F(rotation)}}, "overrides": { "PinShape.length": {{F(length)}} } {{(extra == null ? "" : ", " + extra)}} }""";
+    public static string Pin(float x, float y, float rotation = 0, float length = 2, bool shortKind = false) =>
+        $$"""{ "template": "prefabs/Pin", "name": "Pin", "position": [{{F(x)}}, {{F(y)}}], "rotation": {{F(rotation)}}, "overrides": { "PinShape.length": {{F(length)}}{{(shortKind ? ", \"PinController.typePinMove\": \"Pin\"" : "")}} } }""";
 
     /// <summary>A level root with a floor, "Trans Dir" and a "Dynamic" holding <paramref name="dynamic"/>; more root children may follow.</summary>
     public static string LevelJson(IEnumerable<string> dynamic, params string[] moreChildren)

@@ -134,6 +134,19 @@ public class LevelLoadingTests
     }
 
     [Fact]
+    public void KindsWithoutContentSpawnNothingEvenWhenListed()
+    {
+        using var scene = Scene();
+        var json = LevelJson(new[] { Pin(0, 0), Marker("Spawner", 1) })
+            .Replace("""{ "type": "LevelController" }""", """{ "type": "LevelController", "contentTypes": ["Pin", "Spawner"] }""");
+        scene.Play(Templates.Parse("tests/level/listed-pins", json)!);
+        scene.Host.Step();
+
+        Assert.Empty(scene.Levels.listContentSpawn);
+        Assert.Single(scene.Pins());   // the pin is not taken for a marker
+    }
+
+    [Fact]
     public void ALevelWithoutDynamicIsBuiltEmptyAndLogged()
     {
         using var scene = Scene();

@@ -103,9 +103,9 @@ public class PinInputTests
     public void AShortPinSoundsTheRefusalButDoesNotMove()
     {
         using var scene = Scene();
-        scene.Play(FixtureLevel(new[] { Pin(0, 0, length: 2), Pin(0, 2, rotation: 90, length: 3) }));
+        scene.Play(FixtureLevel(new[] { Pin(0, 0, length: 2, shortKind: true), Pin(0, 2, rotation: 90, length: 3) }));
         var lower = scene.Pins()[0];
-        lower.typePinMove = ETypePin.Pin;
+        Assert.Equal(ETypePin.Pin, lower.typePinMove);
         scene.Host.Step();
 
         scene.Pull(lower);

@@ -6,7 +6,7 @@ namespace Unpinned.Game.Level;
 /// <summary>Fills an outline (local world units) with one colour: the outline is rasterised once into a mask image.</summary>
 public sealed class ShapeFillRenderer : Renderer
 {
-    const float PixelsPerUnit = 32f;
+    const float PixelsPerUnit = 64f;
 
     public IReadOnlyList<Vector2> Outline { get; set; } = Array.Empty<Vector2>();
     public Color Color { get; set; } = Color.White;

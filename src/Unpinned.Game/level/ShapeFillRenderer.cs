@@ -12,18 +12,21 @@ public sealed class ShapeFillRenderer : Renderer
     public Color Color { get; set; } = Color.White;
 
     Sprite? _mask;
+    bool _rasterised;
 
     public override void Render(DrawList list)
     {
-        if (Outline.Count < 3) return;
-        _mask ??= Rasterise(Outline);
-        list.AddSprite(_mask, Entity.WorldMatrix, Color, OrderKey, Space);
+        if (!_rasterised) { _mask = Rasterise(Outline); _rasterised = true; }
+        if (_mask != null) list.AddSprite(_mask, Entity.WorldMatrix, Color, OrderKey, Space);
     }
 
-    static Sprite Rasterise(IReadOnlyList<Vector2> outline)
+    /// <summary>The mask, or null for an outline without area.</summary>
+    static Sprite? Rasterise(IReadOnlyList<Vector2> outline)
     {
+        if (outline.Count < 3) return null;
         var min = outline[0]; var max = outline[0];
         foreach (var p in outline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        if (max.X - min.X < 1e-4f || max.Y - min.Y < 1e-4f) return null;
         int w = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) * PixelsPerUnit));
         int h = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) * PixelsPerUnit));
         var pixels = new byte[w * h * 4];

@@ -53,11 +53,14 @@ public class PinInputTests
         Assert.Null(scene.PinInput._nowPin);
     }
 
-    [Fact]
-    public void ADragTheWrongWayRefusesAndTheBoxSettlesOneDegreeOff()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]   // the level turned: the shake is measured from where the box rests, not from the pin's local angle
+    public void ADragTheWrongWayRefusesAndTheBoxSettlesOneDegreeOff(float levelRotation)
     {
         using var scene = Scene();
         scene.Play(FixtureLevel(new[] { Pin(0, 0, rotation: 30) }));
+        scene.LevelRoot!.LocalEulerAngles = new Vector3(0, 0, levelRotation);
         var pin = scene.Pins()[0];
         var point = LevelTestScene.TouchPoint(pin);
         scene.Host.Step();
@@ -68,7 +71,7 @@ public class PinInputTests
         Assert.Equal(new[] { ESoundType.PinBlock }, scene.Sounds.Requested);
         pin.MoveFail();   // a second refusal straight after the first
         scene.Host.RunSeconds(0.6);
-        Assert.Equal(29f, pin.boxTF!.EulerAngles.Z, 2);
+        Assert.Equal(29f + levelRotation, pin.boxTF!.EulerAngles.Z, 2);
         Assert.Equal(pin.Entity.Position, pin.boxTF.Position);
     }
 

@@ -11,5 +11,7 @@ public static partial class Program
         Commands["pngcheck"] = ("fails unless a PNG shows more than a flat colour: pngcheck FILE", PngCheck.Run);
         Commands["synth"] = (SynthCommand.Help, SynthCommand.Run);
         Commands["bench"] = (Bench.Help, Bench.Run);
+        Commands["run"] = ("play a level headless and print its outcome: " + RunCommand.Usage, RunCommand.Run);
+        Commands["bench"] = ("bench render [frames]: CPU ms per frame of tick + draw collection", Bench.Run);
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Unpinned.Game.Core;
+using Unpinned.Game.Puzzle;
+using Unpinned.Game.UI;
+using Unpinned.Runtime;
+
+namespace Unpinned.Game.Level;
+
+/// <summary>
+/// The main scene built in code for headless runs (tests, the level runner, the verifier): the host's camera,
+/// the gameplay managers from "prefabs/GameplayManagers" (level loader and pin input with their design values),
+/// the UI router, a screen manager that only records, a sound service that only records, and the game manager,
+/// over a preference store in memory.
+/// </summary>
+public sealed class LevelTestScene : IDisposable
+{
+    public const string ManagersTemplate = "prefabs/GameplayManagers";
+
+    public readonly HeadlessHost Host;
+    public readonly IPreferenceStore Prefs;
+    public readonly LevelMgr Levels;
+    public readonly GamePlayMgr PinInput;
+    public readonly UIEventManager Router;
+    public readonly HeadlessUiMgr Ui;
+    public readonly SoundManager Sounds;
+    public readonly GameMgr Game;
+
+    /// <param name="catalogue">Content templates to use instead of the game's own (test content).</param>
+    public LevelTestScene(int seed = 0, IPreferenceStore? prefs = null, List<ContentEntry>? catalogue = null, GameSettingScriptable? setting = null)
+    {
+        Host = new HeadlessHost(seed);
+        World.Current = Host.World;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Host.World.Services.Set<IPreferenceStore>(Prefs);
+
+        var managers = Host.Instantiate(ManagersTemplate) ?? FallbackManagers();
+        Levels = managers.GetComponentInChildren<LevelMgr>(true) ?? managers.AddComponent<LevelMgr>();
+        PinInput = managers.GetComponentInChildren<GamePlayMgr>(true) ?? managers.AddComponent<GamePlayMgr>();
+        if (catalogue != null) Levels.catalogue = catalogue;
+
+        var ui = new Entity(Host.World, "UI");
+        Router = ui.AddComponent<UIEventManager>();
+        Ui = ui.AddComponent<HeadlessUiMgr>();
+        Sounds = ui.AddComponent<SoundManager>();
+
+        Game = (GameMgr)new Entity(Host.World, "GameMgr").AddComponent(new GameMgr(), c =>
+        {
+            if (setting != null) ((GameMgr)c).gameSetting = setting;
+        });
+    }
+
+    static Entity FallbackManagers()
+    {
+        var e = new Entity("Gameplay");
+        e.AddComponent<LevelMgr>();
+        e.AddComponent<GamePlayMgr>()._gamePlayData.raycastPin = 1 << (int)ELayer.Pin;
+        return e;
+    }
+
+    public World World => Host.World;
+    public GameDataMgr Data => Game.gameDataMgr;
+    public Observer Bus => Game.observerMgr;
+    public Entity? LevelRoot => Levels._nowLevelObject;
+
+    /// <summary>Plays a stored level the way the level list does: mode first, then the level by number.</summary>
+    public void Play(EModeGame mode, int level)
+    {
+        World.Current = World;
+        Levels.levelTemplateOverride = null;
+        Game.ChangePlayMode(mode);
+        Router.LoadLevel(level);
+    }
+
+    /// <summary>Plays a level template that is not stored under a level number (a file being written).</summary>
+    public void Play(Template level, int levelNumber = 2)
+    {
+        World.Current = World;
+        Levels.levelTemplateOverride = level;
+        Router.LoadLevel(levelNumber);
+    }
+
+    public void Home() { World.Current = World; Router.PressHome(); }
+
+    /// <summary>The level's pins in child order of "Dynamic" (the numbering the level runner uses).</summary>
+    public List<PinController> Pins()
+    {
+        var dynamic = LevelRoot?.GetComponent<LevelController>()?.DynamicTF;
+        if (dynamic == null) return new();
+        return TransformUltil.FindTransformsContainName(dynamic, "pin", false)
+            .Select(p => p.GetComponent<PinController>()).OfType<PinController>().ToList();
+    }
+
+    /// <summary>Where a touch selects the pin: the centre of its collider.</summary>
+    public static Vector2 TouchPoint(PinController pin)
+    {
+        var e = pin.Entity;
+        var offset = e.GetComponent<Collider>()?.Offset ?? Vector2.Zero;
+        var p = e.TransformPoint(new Vector3(offset, 0));
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The pin's pull direction in world space ("From" towards "To"), or its up axis.</summary>
+    public static Vector2 PullDirection(PinController pin)
+    {
+        var from = TransformUltil.FindTransformRecursive(pin.Entity, "From");
+        var to = TransformUltil.FindTransformRecursive(pin.Entity, "To");
+        var d = from != null && to != null ? to.Position2D - from.Position2D : new Vector2(pin.Entity.Up.X, pin.Entity.Up.Y);
+        return d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : Vector2.UnitY;
+    }
+
+    /// <summary>
+    /// Pulls a pin through the real pin input: a touch at the pin, then a drag of <paramref name="pixels"/> along
+    /// its pull direction over three frames, then the release (five frames in all).
+    /// </summary>
+    public void Pull(PinController pin, float pixels = 60f)
+    {
+        World.Current = World;
+        var start = TouchPoint(pin);
+        var startScreen = Host.WorldToScreen(start);
+        var endScreen = Host.WorldToScreen(start + PullDirection(pin) * 0.01f);
+        var step = endScreen - startScreen;
+        step = step.LengthSquared() > 0 ? Vector2.Normalize(step) * pixels : Vector2.Zero;
+        Host.PressScreen(startScreen);
+        for (int i = 1; i <= 3; i++) Host.MoveScreen(startScreen + step * (i / 3f));
+        Host.ReleaseScreen(startScreen + step);
+    }
+
+    public void Dispose() => Host.Dispose();
+}

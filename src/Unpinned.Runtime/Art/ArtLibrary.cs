@@ -46,15 +46,22 @@ public sealed class ArtLibrary
     public Sprite GetSprite(string path, float pixelsPerUnit)
     {
         path = (path ?? "").Trim().Replace('\\', '/');
-        if (_sprites.TryGetValue((path, pixelsPerUnit), out var known)) return known;
-        return _sprites[(path, pixelsPerUnit)] = Load(path, pixelsPerUnit);
+        // one library serves every world, and tests run worlds on several threads at once
+        lock (_sprites)
+        {
+            if (_sprites.TryGetValue((path, pixelsPerUnit), out var known)) return known;
+            return _sprites[(path, pixelsPerUnit)] = Load(path, pixelsPerUnit);
+        }
     }
 
     /// <summary>Forgets every drawn sprite and starts a new atlas (after the window scale changed).</summary>
     public void Clear()
     {
-        _sprites.Clear();
-        Atlas = new SpriteAtlas(Atlas.PageSize, Atlas.Padding, Atlas.Name);
+        lock (_sprites)
+        {
+            _sprites.Clear();
+            Atlas = new SpriteAtlas(Atlas.PageSize, Atlas.Padding, Atlas.Name);
+        }
     }
 
     Sprite Load(string path, float pixelsPerUnit)

@@ -152,7 +152,8 @@ static class RigPreviewCommand
         {
             _player.SetToSetupPose();
             if (skin != null) _player.SetSkin(skin);
-            _player.AnimationState.SetAnimation(0, animation, loop: true);
+            // held, not wrapped: a time past the end shows the last frame, as a one-shot state does
+            _player.AnimationState.SetAnimation(0, animation, loop: false);
             _player.AnimationState.Update(time);
             _player.Refresh();
             var list = new DrawList();

@@ -44,7 +44,7 @@ static class RigPreviewCommand
     {
         if (args.Length < 2)
         {
-            Console.Error.WriteLine("usage: preview sheet <rigs/name> <out.png> [--anims a,b,c] [--times t1,t2] [--skins s1,s2] [--ppu N]");
+            Console.Error.WriteLine("usage: preview sheet <rigs/name> <out.png> [--anims a,b,c] [--times t1,t2] [--skins s1,s2] [--ppu N] [--wrap N]");
             return 2;
         }
         var options = Options(args[2..]);
@@ -62,8 +62,12 @@ static class RigPreviewCommand
         var lists = skins.Select(skin => columns.Select(c => rig.Pose(skin, c.anim, c.time)).ToArray()).ToArray();
         var (min, max) = Bounds(lists.SelectMany(row => row), 0.08f);
         float cellW = (max.X - min.X) * ppu, cellH = (max.Y - min.Y) * ppu;
-        const float header = 28, margin = 70;
-        int width = (int)MathF.Ceiling(margin + columns.Length * cellW), height = (int)MathF.Ceiling(header + skins.Length * cellH);
+        // long sheets wrap: each skin takes as many rows of at most `wrap` poses as it needs
+        int wrap = options.TryGetValue("wrap", out var wr) && int.TryParse(wr, out var wv) && wv > 0 ? wv : Math.Min(columns.Length, 6);
+        int rowsPerSkin = (columns.Length + wrap - 1) / wrap;
+        const float label = 22, margin = 70;
+        float rowH = label + cellH;
+        int width = (int)MathF.Ceiling(margin + Math.Min(wrap, columns.Length) * cellW), height = (int)MathF.Ceiling(skins.Length * rowsPerSkin * rowH);
         using var surface = SKSurface.Create(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         var canvas = surface.Canvas;
         canvas.Clear(Backdrop);
@@ -71,17 +75,19 @@ static class RigPreviewCommand
         using var text = new SKPaint { Color = Label, IsAntialias = true };
         using var floor = new SKPaint { Color = Floor, StrokeWidth = 2 };
         using var compositor = new QuadCompositor();
-        for (int c = 0; c < columns.Length; c++)
-            canvas.DrawText($"{columns[c].anim} {columns[c].time.ToString("0.##", CultureInfo.InvariantCulture)}", margin + c * cellW + 6, header - 8, font, text);
         for (int r = 0; r < skins.Length; r++)
-        {
-            var top = header + r * cellH;
-            canvas.DrawText($"skin {skins[r]}", 6, top + cellH / 2, font, text);
-            var groundY = top + max.Y * ppu; // world y = 0 is the figure's ground
-            canvas.DrawLine(margin, groundY, width, groundY, floor);
             for (int c = 0; c < columns.Length; c++)
-                compositor.Draw(canvas, lists[r][c], new Vector2(min.X, max.Y), new SKPoint(margin + c * cellW, top), ppu);
-        }
+            {
+                float top = (r * rowsPerSkin + c / wrap) * rowH, left = margin + (c % wrap) * cellW;
+                if (c % wrap == 0)
+                {
+                    canvas.DrawText($"skin {skins[r]}", 6, top + label + cellH / 2, font, text);
+                    var groundY = top + label + max.Y * ppu; // world y = 0 is the figure's ground
+                    canvas.DrawLine(margin, groundY, width, groundY, floor);
+                }
+                canvas.DrawText($"{columns[c].anim} {columns[c].time.ToString("0.##", CultureInfo.InvariantCulture)}", left + 6, top + label - 6, font, text);
+                compositor.Draw(canvas, lists[r][c], new Vector2(min.X, max.Y), new SKPoint(left, top + label), ppu);
+            }
         Save(surface, args[1]);
         Report(args[1], width, height);
         return 0;

@@ -7,11 +7,11 @@ public static partial class Program
     {
         Commands["testsummary"] = ("adds up .trx test results: testsummary DIR|FILE...", TestSummary.Run);
         Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
-        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png>", PreviewCommand.Run);
         Commands["pngcheck"] = ("fails unless a PNG shows more than a flat colour: pngcheck FILE", PngCheck.Run);
         Commands["synth"] = (SynthCommand.Help, SynthCommand.Run);
         Commands["bench"] = (Bench.Help, Bench.Run);
         Commands["run"] = ("play a level headless and print its outcome: " + RunCommand.Usage, RunCommand.Run);
+        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png> | preview rig <rigs/name> <animation> <time> <out.png> [--skin S] | preview sheet <rigs/name> <out.png>", PreviewCommand.Run);
         Commands["bench"] = ("bench render [frames]: CPU ms per frame of tick + draw collection", Bench.Run);
     }
 }

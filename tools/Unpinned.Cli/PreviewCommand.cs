@@ -11,9 +11,12 @@ static class PreviewCommand
 {
     public static int Run(string[] args)
     {
+        if (args.Length > 0 && args[0] == "rig") return RigPreviewCommand.RunRig(args[1..]);
+        if (args.Length > 0 && args[0] == "sheet") return RigPreviewCommand.RunSheet(args[1..]);
+        if (args.Length > 0 && args[0] == "strip") return ArtStripCommand.Run(args[1..]);
         if (args.Length < 3 || args[0] is not ("art" or "text"))
         {
-            Console.Error.WriteLine("usage: preview art <path> <out.png> [pixelsPerUnit] | preview text <language> <text> <out.png>");
+            Console.Error.WriteLine("usage: preview art <path> <out.png> [pixelsPerUnit] | preview text <language> <text> <out.png> | preview rig ... | preview sheet ... | preview strip <out.png> <art>...");
             return 2;
         }
         ImageData image;

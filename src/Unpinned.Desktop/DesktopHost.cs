@@ -181,6 +181,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = true;
         _graphics.ApplyChanges();
         _resizing = false;
+        bool now = WindowState.IsFullscreen(Window) ?? _graphics.IsFullScreen;
+        Log.Write($"window: fullscreen {(now ? "on" : "off")} ({Window.ClientBounds.Width}x{Window.ClientBounds.Height})");
     }
 
     void OnResized()

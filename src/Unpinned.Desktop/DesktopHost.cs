@@ -23,6 +23,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly HostOptions _options;
     readonly GraphicsDeviceManager _graphics;
     readonly MonoGameAudioOutput _audio = new();
+    SqlitePreferenceStore? _preferences;
     World _world = null!;
     FrameRenderer _renderer = null!;
     SpriteBatch _present = null!;
@@ -66,6 +67,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         _world = new World(seed: 1);
         _world.Services.Set<IAudioOutput>(_audio);
+        _world.Services.Set<IAudioBackend>(new DeviceAudioBackend(_audio));
+        _world.Services.Set(_options.Startup);
+        RuntimeDefaults.Install(_world);
+        _preferences = new SqlitePreferenceStore();
+        HostServices.AddDefaults(_world.Services, _preferences);
         base.Initialize();
     }
 
@@ -73,7 +79,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _renderer = new FrameRenderer(GraphicsDevice);
         _present = new SpriteBatch(GraphicsDevice);
-        SceneRegistry.Open(_world, _options.Scene);
+        // the picture's size sets the scale art and text are drawn at, so it comes before the first scene
+        EnsurePicture(CurrentLetterbox());
+        DesktopScenes.Register();
+        DesktopScenes.Open(_world, DesktopScenes.StartScene(_options.Scene));
     }
 
     protected override void Update(GameTime gameTime)
@@ -127,7 +136,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, _world.Screen.Size);
     }
 
-    /// <summary>The game's picture: the reference size, doubled when the window shows it much larger (high-DPI).</summary>
+    /// <summary>
+    /// The game's picture: the reference size, doubled when the window shows it much larger (high-DPI). Art and
+    /// text drawn from then on match its pixels: the camera shows 10 world units over its height.
+    /// </summary>
     void EnsurePicture(Letterbox box)
     {
         var reference = _world.Screen.Size;
@@ -137,11 +149,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _picture?.Dispose();
         // liquids switch targets mid-frame, so the picture must keep its contents across switches
         _picture = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        ArtLibrary.Default.PixelsPerUnit = h / 10f;
+        if (_world.Services.Get<ITextRasterizer>() is SkiaTextRasterizer text) text.PixelScale = h / reference.Y;
     }
 
     void ToggleFullscreen()
     {
-        if (_graphics.IsFullScreen)
+        // decide from the window, not from MonoGame's memory of the last request, and bring that memory in line first
+        bool fullscreen = WindowState.IsFullscreen(Window) ?? _graphics.IsFullScreen;
+        if (_graphics.IsFullScreen != fullscreen)
+        {
+            _graphics.IsFullScreen = fullscreen;
+            _resizing = true;
+            _graphics.ApplyChanges();
+            _resizing = false;
+        }
+        if (fullscreen)
         {
             _graphics.IsFullScreen = false;
             _graphics.PreferredBackBufferWidth = _windowedSize.X;
@@ -158,11 +181,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _resizing = true;
         _graphics.ApplyChanges();
         _resizing = false;
+        bool now = WindowState.IsFullscreen(Window) ?? _graphics.IsFullScreen;
+        Log.Write($"window: fullscreen {(now ? "on" : "off")} ({Window.ClientBounds.Width}x{Window.ClientBounds.Height})");
     }
 
     void OnResized()
     {
-        if (_resizing || _graphics.IsFullScreen) return;
+        if (_resizing || (WindowState.IsFullscreen(Window) ?? _graphics.IsFullScreen)) return;
         var size = Window.ClientBounds;
         if (size.Width <= 0 || size.Height <= 0) return;
         if (size.Width == _graphics.PreferredBackBufferWidth && size.Height == _graphics.PreferredBackBufferHeight) return;
@@ -188,6 +213,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _picture?.Dispose();
             _present?.Dispose();
             _audio.Dispose();
+            _preferences?.Dispose();
         }
         base.Dispose(disposing);
     }

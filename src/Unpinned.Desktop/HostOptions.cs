@@ -1,4 +1,3 @@
-using Unpinned.Desktop.Scenes;
 using Unpinned.Runtime;
 
 namespace Unpinned.Desktop;
@@ -6,12 +5,16 @@ namespace Unpinned.Desktop;
 /// <summary>What the command line asks of the window.</summary>
 public sealed record HostOptions
 {
-    public string Scene { get; init; } = SceneRegistry.DefaultScene;
+    /// <summary>The scene to open; null opens the default (see <see cref="Unpinned.Desktop.Scenes.DesktopScenes.StartScene"/>).</summary>
+    public string? Scene { get; init; }
     /// <summary>Save the picture here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>Language and level options, handed to the game through world services.</summary>
+    public StartupOptions Startup { get; init; } = new();
 
-    public const string Usage = "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]]";
+    public const string Usage =
+        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
 
     /// <summary>Reads the arguments; unknown or malformed ones are logged and ignored.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -21,6 +24,7 @@ public sealed record HostOptions
         {
             string arg = args[i];
             string? value = i + 1 < args.Count ? args[i + 1] : null;
+            var startup = options.Startup;
             switch (arg)
             {
                 case "--scene" when value != null:
@@ -31,6 +35,16 @@ public sealed record HostOptions
                     if (int.TryParse(value, out int n) && n > 0) options = options with { Frames = n };
                     else Log.Write($"command line: --frames needs a positive whole number, not '{value}'; keeping {options.Frames}");
                     i++; break;
+                case "--language" when value != null:
+                    options = options with { Startup = startup with { Language = value } }; i++; break;
+                case "--mode" when value != null:
+                    options = options with { Startup = startup with { Mode = value } }; i++; break;
+                case "--level" when value != null:
+                    if (int.TryParse(value, out int level) && level > 0) options = options with { Startup = startup with { Level = level } };
+                    else Log.Write($"command line: --level needs a positive whole number, not '{value}'; ignoring it");
+                    i++; break;
+                case "--pull" when value != null:
+                    options = options with { Startup = startup with { Pull = value } }; i++; break;
                 default:
                     Log.Write($"command line: ignoring '{arg}' ({Usage})"); break;
             }

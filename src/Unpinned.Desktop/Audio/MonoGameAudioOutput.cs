@@ -34,7 +34,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
         });
     }
 
-    public int StartLoop(PcmClip clip, float volume)
+    public int StartLoop(PcmClip clip, float volume, bool looped = true)
     {
         int id = ++_nextLoopId;
         var loop = new Loop { Volume = Math.Clamp(volume, 0f, 1f) };
@@ -44,7 +44,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput, IDisposable
             var effect = EffectFor(clip);
             if (effect == null) return;
             loop.Instance = effect.CreateInstance();
-            loop.Instance.IsLooped = true;
+            loop.Instance.IsLooped = looped;
             loop.Apply();
             loop.Instance.Play();
         });

@@ -53,6 +53,7 @@ public sealed class Skin
     public void Add(int slotIndex, AttachmentData attachment) => _attachments[(slotIndex, attachment.Name)] = attachment;
     public AttachmentData? Get(int slotIndex, string name) => _attachments.GetValueOrDefault((slotIndex, name));
     public int Count => _attachments.Count;
+    public IEnumerable<AttachmentData> Attachments => _attachments.Values;
 }
 
 public readonly record struct EventKey(float Time, string Name);

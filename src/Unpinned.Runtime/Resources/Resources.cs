@@ -40,6 +40,14 @@ public static class Resources
         return p;
     }
 
+    /// <summary>Whether a resource path has a text (in memory, or a ".json" or ".txt" file), without logging.</summary>
+    public static bool Exists(string resourcePath)
+    {
+        if (string.IsNullOrWhiteSpace(resourcePath)) return false;
+        var key = Normalize(resourcePath);
+        return InMemory.ContainsKey(key) || ContentRoot.Resolve(key, ".json", ".txt") != null;
+    }
+
     /// <summary>The text of a data file (".json", ".txt" or no extension), or null with one log line.</summary>
     public static string? LoadText(string resourcePath) => ReadText(resourcePath, "data text");
 

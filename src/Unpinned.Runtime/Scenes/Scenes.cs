@@ -15,6 +15,13 @@ public static class Scenes
 
     public static string TemplatePath(string name) => "scenes/" + name;
 
+    /// <summary>Whether <paramref name="name"/> has a builder or a scene template, without loading it.</summary>
+    public static bool Exists(string name) =>
+        !string.IsNullOrWhiteSpace(name) && (Builders.ContainsKey(name) || Resources.Exists(TemplatePath(name)));
+
+    /// <summary>The names with a code builder.</summary>
+    public static IReadOnlyList<string> RegisteredNames => Builders.Keys.Order(StringComparer.Ordinal).ToList();
+
     /// <summary>The name of the last scene loaded into the world, or null.</summary>
     public static string? Current(World world) => State(world).Current;
 

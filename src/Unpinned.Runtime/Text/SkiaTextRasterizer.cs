@@ -42,7 +42,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
     {
         var fonts = _catalog.For(language);
         if (runs.Count == 0 || runs.All(r => string.IsNullOrEmpty(r.Text)))
-            return new TextImage(new ImageData(1, 1) { Name = "text:" }, 0, fonts.Language.Name);
+            return new TextImage(new ImageData(1, 1) { Name = "text:" }, 0, fonts.Language.Name, PixelScale);
 
         using var layout = new TextLayout(runs, style, fonts, _catalog, PixelScale);
         var outline = style.Outline is { A: > 0 } && style.OutlineWidth > 0 ? style.OutlineWidth * PixelScale : 0f;
@@ -72,7 +72,7 @@ public sealed class SkiaTextRasterizer : ITextRasterizer
             DrawLines(canvas, layout, style, baselines, margin, contentWidth, fill, fill);
         }
         var image = new ImageData(info.Width, info.Height, bitmap.Bytes) { Name = "text:" + string.Concat(runs.Select(r => r.Text)) };
-        return new TextImage(image, baselines[0], fonts.Language.Name);
+        return new TextImage(image, baselines[0], fonts.Language.Name, PixelScale);
     }
 
     static void DrawLines(SKCanvas canvas, TextLayout layout, TextStyle style, float[] baselines, float margin, float contentWidth, SKPaint paint, SKPaint? colourPerRun)

@@ -18,8 +18,11 @@ public sealed record TextStyle
 /// <summary>A piece of text with its own colour, size or weight (rich text is split into runs).</summary>
 public sealed record TextRun(string Text, Color? Color = null, float SizeScale = 1f, bool Bold = false);
 
-/// <summary>A rasterised text: premultiplied pixels and where its first baseline sits.</summary>
-public sealed record TextImage(ImageData Image, float Baseline, string Language);
+/// <summary>
+/// A rasterised text: premultiplied pixels and where its first baseline sits. <see cref="PixelScale"/> is
+/// image pixels per reference pixel (above 1 on a high-DPI picture), so the text keeps its reference size.
+/// </summary>
+public sealed record TextImage(ImageData Image, float Baseline, string Language, float PixelScale = 1f);
 
 /// <summary>Shapes and rasterises text in the fonts of a language (the host's text engine provides it).</summary>
 public interface ITextRasterizer

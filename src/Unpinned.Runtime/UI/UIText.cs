@@ -57,10 +57,12 @@ public sealed class UIText : UIElement
 
     protected override void Draw(in UIDraw draw)
     {
-        var image = Rasterized?.Image;
-        if (image == null) return;
+        var text = Rasterized;
+        if (text == null) return;
+        var image = text.Image;
         var rect = RectTransform.Rect;
-        float w = image.Width, h = image.Height;
+        float pixelScale = text.PixelScale > 0 ? text.PixelScale : 1f;
+        float w = image.Width / pixelScale, h = image.Height / pixelScale;
         if (ShrinkToFit)
         {
             float scale = MathF.Min(1f, MathF.Min(rect.W / w, rect.H / h));

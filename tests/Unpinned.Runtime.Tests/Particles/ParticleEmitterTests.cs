@@ -139,6 +139,24 @@ public class ParticleEmitterTests
         Assert.Equal(-2f, e.Particles[0].Velocity.X, 4);
     }
 
+    [Fact]
+    public void WithoutCollisionParticlesFlyUnderGravity()
+    {
+        using var world = new World(7);
+        var e = MakeEmitter(world, e =>
+        {
+            e.Direction = 90; e.ConeAngle = 0; e.StartSpeed = FloatRange.Constant(3);
+            e.StartLifetime = FloatRange.Constant(5); e.Gravity = new Vector2(0, -6);
+        });
+        e.Emit(1);
+        world.Run(30);
+        // semi-implicit Euler over 30 steps of 1/60 s: v = 3 - 6t, y = sum of v·dt
+        float dt = 1f / 60f, y = 0, v = 3;
+        for (int i = 0; i < 30; i++) { v -= 6 * dt; y += v * dt; }
+        Assert.Equal(y, e.Particles[0].Position.Y, 3);
+        Assert.True(e.Particles[0].Position.Y > 0.7f);
+    }
+
     sealed class Floor : IParticleCollisionWorld
     {
         public readonly Entity Ground;

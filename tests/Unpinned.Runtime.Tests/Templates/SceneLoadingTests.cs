@@ -79,4 +79,20 @@ public class SceneLoadingTests
         Assert.True(old.IsDestroyed);
         Assert.NotNull(world.Find("Built"));
     }
+
+    [Fact]
+    public void ExistsKnowsBuildersAndTemplatesWithoutLoadingOrLogging()
+    {
+        var built = Fixture.Unique("TplExistsCode");
+        Scenes.Register(built, w => new Entity(w, "Built"));
+        var template = WriteScene();
+        var missing = Fixture.Unique("TplExistsNone");
+
+        Assert.True(Scenes.Exists(built));
+        Assert.True(Scenes.Exists(template));
+        Assert.False(Scenes.Exists(missing));
+        Assert.False(Scenes.Exists("../../Unpinned.sln"));
+        Assert.Equal(0, Fixture.LinesMentioning(missing));
+        Assert.Contains(built, Scenes.RegisteredNames);
+    }
 }

@@ -57,4 +57,26 @@ public class TextTests
         world.Rendering.Collect();
         Assert.Equal(before + 1, Log.Recent.Count(l => l.Contains("no text rasterizer") && l.Contains("Missing engine")));
     }
+
+    [Fact]
+    public void TextDrawnForAHighDpiPictureKeepsItsReferenceSize()
+    {
+        using var world = new World();
+        var raster = new SkiaTextRasterizer();
+        world.Services.Set<ITextRasterizer>(raster);
+        var canvas = Canvas.Create("Canvas");
+        var text = RectTransform.Create(canvas.Entity, "Label", Vector2.Zero, new Vector2(600, 100)).Entity.AddComponent<UIText>();
+        text.Text = "Crisp at any size";
+        var reference = UIFixture.Bounds(world.Rendering.Collect().Quads.Single());
+
+        raster.PixelScale = 2f;
+        text.Text = "Crisp at any size ";   // a new text, so it is drawn again at the new scale
+        var quad = world.Rendering.Collect().Quads.Single();
+        var sharp = UIFixture.Bounds(quad);
+
+        Assert.True(quad.Image!.Width > 1.8f * reference.W);
+        // the image's fixed pixel margin is half as wide in reference pixels; the trailing space is trimmed
+        Assert.InRange(sharp.H, reference.H - 3, reference.H + 1);
+        Assert.InRange(sharp.W, reference.W - 3, reference.W + 1);
+    }
 }

@@ -1,0 +1,31 @@
+using Unpinned.Runtime;
+using RuntimeScenes = Unpinned.Runtime.Scenes;
+
+namespace Unpinned.Desktop.Scenes;
+
+/// <summary>The scenes the window builds in code, and which scene it opens first.</summary>
+public static class DesktopScenes
+{
+    public const string ShowcaseName = "showcase";
+    /// <summary>The game's main scene, once the game registers it or ships its template.</summary>
+    public const string MainName = "Main3";
+
+    public static void Register()
+    {
+        RuntimeScenes.Register(ShowcaseName, Showcase.Build);
+        RuntimeScenes.Register("sound-check", SoundCheck.Build);
+        RuntimeScenes.Register("empty", world => new Entity(world, "Main Camera").AddComponent<Camera>());
+    }
+
+    /// <summary>The scene asked for, else the game's main scene when there is one, else the showcase.</summary>
+    public static string StartScene(string? asked) =>
+        !string.IsNullOrWhiteSpace(asked) ? asked : RuntimeScenes.Exists(MainName) ? MainName : ShowcaseName;
+
+    /// <summary>Opens <paramref name="name"/>; one that does not exist is logged and the showcase opens instead.</summary>
+    public static void Open(World world, string name)
+    {
+        if (RuntimeScenes.Load(world, name)) return;
+        Log.Write($"scene '{name}' does not exist (built in code: {string.Join(", ", RuntimeScenes.RegisteredNames)}); opening '{ShowcaseName}'");
+        RuntimeScenes.Load(world, ShowcaseName);
+    }
+}

@@ -125,14 +125,15 @@ public sealed partial class LocalizationService
         table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Languages.Find(language) != null)
         {
-            if (!ReadInto(table, FolderPath + "/" + language, required: true))
+            if (!ReadInto(table, FolderPath + "/" + language, overwrite: true))
                 Log.Write($"localization: no phrase table for {language}; its texts show their fallback");
-            ReadInto(table, FolderPath + "/" + language + ".extra", required: false);
+            // the extra table only adds phrases: the main table's wording wins
+            ReadInto(table, FolderPath + "/" + language + ".extra", overwrite: false);
         }
         return _tables[language] = table;
     }
 
-    static bool ReadInto(Dictionary<string, string> table, string resourcePath, bool required)
+    static bool ReadInto(Dictionary<string, string> table, string resourcePath, bool overwrite)
     {
         var file = ContentRoot.Resolve(resourcePath, ".json");
         if (file == null) return false;
@@ -142,8 +143,8 @@ public sealed partial class LocalizationService
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { Log.Write($"localization: {resourcePath}.json is not an object of phrases; skipped"); return false; }
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (entry.Value.ValueKind == JsonValueKind.String) table[entry.Name] = entry.Value.GetString()!;
-                else Log.Write($"localization: {resourcePath}.json: '{entry.Name}' is not a text; skipped");
+                if (entry.Value.ValueKind != JsonValueKind.String) Log.Write($"localization: {resourcePath}.json: '{entry.Name}' is not a text; skipped");
+                else if (overwrite || !table.ContainsKey(entry.Name)) table[entry.Name] = entry.Value.GetString()!;
             }
             return true;
         }

@@ -43,8 +43,8 @@ public class AdsMgr
         _service.InterstitialClosed -= OnInterstitialClosed;
     }
 
-    public bool IsInterstitialAdsReady() => _service.IsInterstitialReady();
-    public bool IsRewardAdsReady() => _service.IsRewardedReady();
+    public virtual bool IsInterstitialAdsReady() => _service.IsInterstitialReady();
+    public virtual bool IsRewardAdsReady() => _service.IsRewardedReady();
 
     /// <summary>Seven requests in ten show an interstitial when one is ready; the others complete at once.</summary>
     public void ShowInterstitialAds(Action? onClosed)
@@ -83,13 +83,21 @@ public class AdsMgr
         // one reward pays one callback: a stray second notification finds nothing to call
         var completed = _onRewardCompleted;
         _onRewardCompleted = null;
-        completed?.Invoke();
+        Run(completed, "reward completed");
     }
 
     void OnInterstitialClosed(AdNetwork network)
     {
         var closed = _onInterstitalClosed;
         _onInterstitalClosed = null;
-        closed?.Invoke();
+        Run(closed, "interstitial closed");
+    }
+
+    // a screen's failing callback must not break the service's notification
+    static void Run(Action? callback, string what)
+    {
+        if (callback == null) return;
+        try { callback(); }
+        catch (Exception e) { Log.Write($"AdsMgr: error in the {what} callback: {e.GetType().Name}: {e.Message}"); }
     }
 }

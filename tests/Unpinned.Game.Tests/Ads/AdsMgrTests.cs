@@ -76,7 +76,9 @@ public class AdsMgrTests
         var (scene, service, ads, web) = Setup(online: true);
         using var _ = scene;
         scene.Game.adsMgr = ads;
-        var shop = new Entity("Shop").AddComponent<ShopManager>();
+        var label = new Entity("Amount").AddComponent<UIText>();
+        var shop = (ShopManager)new Entity("Shop").AddComponent(new ShopManager { _watchAdsCoin = label });
+        Assert.Equal("500", label.Text);
         int coins = scene.Data.NumberCoin;
         shop.HandleBtnWatchVideo_Click();
         service.EarnReward();

@@ -41,6 +41,9 @@ public class LocalizationTests
         LocalizationService.For(world).CurrentLanguage = "German";
         Assert.Equal("Video ansehen für 500 Münzen", coins.GetLocalizeText());
 
+        // tokens: another phrase inlined, the shown text, an unknown name left as written
+        Assert.Equal("Musik: an {{nope}}", LocalizationService.For(world).FormatTokens("{{settings_music}}: {{current}} {{nope}}", "an"));
+
         // a phrase that asks for more values than given is shown as it is, not thrown
         Assert.Equal("{0} of {1}", LocalizationService.FormatValues("{0} of {1}", new object?[] { 1 }));
     }

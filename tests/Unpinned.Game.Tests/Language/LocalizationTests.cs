@@ -84,7 +84,7 @@ public class LocalizationTests
     {
         using var world = NewWorld();
         var service = LocalizationService.For(world);
-        var label = Label("x", "settings_title");
+        var label = Label("x", "settings_music");
         world.Run(1);
 
         service.CurrentLanguage = "Thai";
@@ -92,13 +92,13 @@ public class LocalizationTests
         Assert.Equal(("fonts/thai_font SDF", "fonts/thai_font SDF 2", "fonts/thai_font"), (thai.UiMesh, thai.WorldMesh, thai.Plain));
         Assert.Equal("Thai", thai.Faces.Language.Name);
         Assert.Equal("Thai", label.text!.Language);
-        Assert.Equal("ตั้งค่า", label.text.Text);
+        Assert.Equal("เพลง", label.text.Text);
 
         service.CurrentLanguage = "English";
         var english = service.CurrentFonts;
         Assert.Equal(("fonts-normal/BOOKOSB SDF", "fonts-normal/BOOKOSB SDF 2", "fonts-normal/BOOKOSB"), (english.UiMesh, english.WorldMesh, english.Plain));
         Assert.Equal("English", label.text.Language);
-        Assert.Equal("Settings", label.text.Text);
+        Assert.Equal("Music", label.text.Text);
     }
 
     [Theory]

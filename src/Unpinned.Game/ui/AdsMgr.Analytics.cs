@@ -68,14 +68,26 @@ public sealed class JsonLinesAnalyticsLogger : IAnalyticsLogger
     }
 }
 
+/// <summary>Keeps the events of this run in memory: the logger of headless runs and tests, where no file may be written.</summary>
+public sealed class MemoryAnalyticsLogger : IAnalyticsLogger
+{
+    public readonly List<(string Event, string Parameter, string Value, bool AddCountry, double? Sum)> Events = new();
+
+    public void LogEvent(string eventName, string parameterName, string parameterValue, bool addCountry, double? valueToSum) =>
+        Events.Add((eventName, parameterName, parameterValue, addCountry, valueToSum));
+}
+
 /// <summary>The game's one analytics event and where the logger comes from.</summary>
 public static class GameAnalytics
 {
     public const string LevelEnd = "level_end";
 
-    /// <summary>The world's logger; the local JSON-lines file when the host set none.</summary>
+    /// <summary>
+    /// The world's logger. The desktop host sets a <see cref="JsonLinesAnalyticsLogger"/>; without one the events
+    /// stay in memory, so tests and tools never write into the player's data folder.
+    /// </summary>
     public static IAnalyticsLogger LoggerOf(World world) =>
-        world.Services.Get<IAnalyticsLogger>() ?? world.Services.GetOrAdd<IAnalyticsLogger>(() => new JsonLinesAnalyticsLogger());
+        world.Services.Get<IAnalyticsLogger>() ?? world.Services.GetOrAdd<IAnalyticsLogger>(() => new MemoryAnalyticsLogger());
 
     /// <summary>A won level: "level_end" with the mode's name and the level number.</summary>
     public static void LogLevelEnd(World world, EModeGame mode, int level) =>

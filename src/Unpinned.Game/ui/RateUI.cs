@@ -49,8 +49,11 @@ public sealed class RateUI : Component
     {
         Prefs.SetInt(VarnGameUtils.RateTime, HoursNow());
         string id = World.Services.Get<SystemInfo>()?.ApplicationId ?? SystemInfo.DefaultApplicationId;
-        var opener = World.Services.Get<IUrlOpener>() ?? World.Services.GetOrAdd<IUrlOpener>(() => new UrlOpener());
-        opener.Open((storeLinkPrefix ?? DefaultStoreLinkPrefix) + id);
+        string link = (storeLinkPrefix ?? DefaultStoreLinkPrefix) + id;
+        // the desktop host sets the system opener; a headless run never starts a browser
+        var opener = World.Services.Get<IUrlOpener>();
+        if (opener != null) opener.Open(link);
+        else Log.Write($"RateUI: no URL opener in this host; the store page {link} is not opened");
         popup?.SetActive(false);
     }
 

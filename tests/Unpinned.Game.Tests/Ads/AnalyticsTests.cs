@@ -35,4 +35,13 @@ public class AnalyticsTests
             Directory.Delete(Path.GetDirectoryName(file)!, recursive: true);
         }
     }
+
+    [Fact]
+    public void WithoutAHostLoggerEventsStayInMemory()
+    {
+        using var world = new World();
+        GameAnalytics.LogLevelEnd(world, EModeGame.Normal, 3);
+        var memory = Assert.IsType<MemoryAnalyticsLogger>(GameAnalytics.LoggerOf(world));
+        Assert.Equal(("level_end", "Normal", "3", true, (double?)null), memory.Events.Single());
+    }
 }

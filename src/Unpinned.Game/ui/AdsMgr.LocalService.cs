@@ -110,8 +110,6 @@ public sealed class SponsoredBreak : Component
         _finished = finished;
     }
 
-    public SponsoredBreak() : this(false, 0, _ => { }) { }
-
     public float SecondsLeft { get; private set; }
     public bool IsRewarded => _rewarded;
     public UIText? Countdown { get; private set; }

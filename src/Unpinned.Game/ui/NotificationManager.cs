@@ -13,7 +13,8 @@ public sealed class NotificationManager : Component
     public string smallIconName = "icon_0";
     public string largeIconName = "icon_1";
 
-    IPreferenceStore Prefs => World.Services.Get<IPreferenceStore>() ?? World.Services.GetOrAdd<IPreferenceStore>(() => new MemoryPreferenceStore());
+    IPreferenceStore? _runOnlyPrefs;
+    IPreferenceStore Prefs => ScreenPrefs.Of(World, ref _runOnlyPrefs, nameof(NotificationManager));
 
     protected override void OnCreate() =>
         manager ??= World.Services.Get<ILocalNotificationService>()

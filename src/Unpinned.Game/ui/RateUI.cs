@@ -18,7 +18,8 @@ public sealed class RateUI : Component
     /// <summary>The store page is this prefix followed by the application identifier; each store has its own, so it is a setting.</summary>
     public string storeLinkPrefix = DefaultStoreLinkPrefix;
 
-    IPreferenceStore Prefs => World.Services.Get<IPreferenceStore>() ?? World.Services.GetOrAdd<IPreferenceStore>(() => new MemoryPreferenceStore());
+    IPreferenceStore? _runOnlyPrefs;
+    IPreferenceStore Prefs => ScreenPrefs.Of(World, ref _runOnlyPrefs, nameof(RateUI));
 
     protected override void OnStart() => count = 0;
     protected override void OnActivate() => GameMgr.OnLoadNextLevel += OnLoadLevel;

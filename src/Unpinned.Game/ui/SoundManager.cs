@@ -56,11 +56,8 @@ public sealed partial class SoundManager : Component
         }
         _instance.Value = this;
         Entity.Persistent = true;
-        _prefs = World.Services.Get<IPreferenceStore>() ?? World.Services.GetOrAdd<IPreferenceStore>(() =>
-        {
-            Log.Write("SoundManager: the host provides no preference store; the switches are kept for this run only");
-            return new MemoryPreferenceStore();
-        });
+        IPreferenceStore? runOnly = null;
+        _prefs = ScreenPrefs.Of(World, ref runOnly, nameof(SoundManager));
         bgmSource ??= NewSource("Music");
         sfxSource ??= NewSource("Effects");
         if (button == null && background == null) SoundBank.Fill(this, soundListPath);

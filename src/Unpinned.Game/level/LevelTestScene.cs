@@ -23,6 +23,8 @@ public sealed class LevelTestScene : IDisposable
     public readonly UIEventManager Router;
     public readonly HeadlessUiMgr Ui;
     public readonly SoundManager Sounds;
+    /// <summary>Every sound asked for since the scene was built, in order.</summary>
+    public readonly List<ESoundType> SoundsRequested = new();
     public readonly GameMgr Game;
 
     /// <param name="catalogue">Content templates to use instead of the game's own (test content).</param>
@@ -42,6 +44,7 @@ public sealed class LevelTestScene : IDisposable
         Router = ui.AddComponent<UIEventManager>();
         Ui = ui.AddComponent<HeadlessUiMgr>();
         Sounds = ui.AddComponent<SoundManager>();
+        Sounds.Requested += SoundsRequested.Add;
 
         Game = (GameMgr)new Entity(Host.World, "GameMgr").AddComponent(new GameMgr(), c =>
         {

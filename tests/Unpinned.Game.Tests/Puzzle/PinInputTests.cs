@@ -28,12 +28,12 @@ public class PinInputTests
         scene.Host.Tap(LevelTestScene.TouchPoint(pin));
 
         Assert.False(pin._pinCollider!.Enabled);   // at once, before the slide ends
-        Assert.Equal(new[] { ESoundType.DragPin }, scene.Sounds.Requested);
+        Assert.Equal(new[] { ESoundType.DragPin }, scene.SoundsRequested);
         scene.Host.RunSeconds(0.5);
         Assert.Equal(Around(start + new Vector3(dx, dy, 0) * 10), Around(box.Position));
 
         scene.Host.Tap(LevelTestScene.TouchPoint(pin) + new Vector2(dx, dy) * 0.5f);   // nothing left to touch
-        Assert.Single(scene.Sounds.Requested);
+        Assert.Single(scene.SoundsRequested);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class PinInputTests
         scene.Host.Drag(point, point - LevelTestScene.PullDirection(pin), 0.1f);
 
         Assert.True(pin._pinCollider!.Enabled);
-        Assert.Equal(new[] { ESoundType.PinBlock }, scene.Sounds.Requested);
+        Assert.Equal(new[] { ESoundType.PinBlock }, scene.SoundsRequested);
         pin.MoveFail();   // a second refusal straight after the first
         scene.Host.RunSeconds(0.6);
         Assert.Equal(29f + levelRotation, pin.boxTF!.EulerAngles.Z, 2);
@@ -85,7 +85,7 @@ public class PinInputTests
         scene.Host.Step();
 
         scene.Pull(lower);
-        Assert.Equal(new[] { ESoundType.PinBlock }, scene.Sounds.Requested);
+        Assert.Equal(new[] { ESoundType.PinBlock }, scene.SoundsRequested);
         Assert.True(lower._pinCollider!.Enabled);
         float highest = 0;
         for (int frame = 0; frame < 15; frame++)
@@ -98,7 +98,7 @@ public class PinInputTests
 
         scene.Pull(upper);   // once the crossing pin is gone the lower one comes out
         scene.Pull(lower);
-        Assert.Equal(new[] { ESoundType.PinBlock, ESoundType.DragPin, ESoundType.DragPin }, scene.Sounds.Requested);
+        Assert.Equal(new[] { ESoundType.PinBlock, ESoundType.DragPin, ESoundType.DragPin }, scene.SoundsRequested);
         Assert.False(lower._pinCollider.Enabled);
     }
 
@@ -116,7 +116,7 @@ public class PinInputTests
         scene.Host.Drag(point, point + new Vector2(0, -1), 0.1f);
         scene.Host.RunSeconds(0.5);
 
-        Assert.Equal(new[] { ESoundType.PinBlock, ESoundType.PinBlock }, scene.Sounds.Requested);
+        Assert.Equal(new[] { ESoundType.PinBlock, ESoundType.PinBlock }, scene.SoundsRequested);
         Assert.Equal(Vector3.Zero, lower.boxTF!.Position);
         Assert.Equal(0f, lower.boxTF.EulerAngles.Z, 3);
     }
@@ -131,7 +131,7 @@ public class PinInputTests
 
         scene.Host.Tap(new Vector2(0, 0.5f));
         Assert.True(pin._pinCollider!.Enabled);
-        Assert.Empty(scene.Sounds.Requested);
+        Assert.Empty(scene.SoundsRequested);
 
         scene.Host.Tap(new Vector2(0, -1.2f));   // the uncovered part still answers
         Assert.False(pin._pinCollider.Enabled);
@@ -151,7 +151,7 @@ public class PinInputTests
         scene.Host.Tap(LevelTestScene.TouchPoint(pin));
 
         Assert.True(pin._pinCollider!.Enabled);
-        Assert.Empty(scene.Sounds.Requested);
+        Assert.Empty(scene.SoundsRequested);
     }
 
     [Theory]
@@ -183,6 +183,6 @@ public class PinInputTests
         scene.Host.Tap(Vector2.Zero);
         Assert.True(Logged("pin 'Pin' has no \"From\" or \"To\""));
         Assert.Null(scene.PinInput._nowPin);
-        Assert.Empty(scene.Sounds.Requested);
+        Assert.Empty(scene.SoundsRequested);
     }
 }

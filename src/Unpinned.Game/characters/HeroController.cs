@@ -50,7 +50,7 @@ public sealed partial class HeroController : NPC_Controller, IContent
         set
         {
             isMove = value;
-            if (value) _heroData.Run = true;
+            if (value && _heroData != null) _heroData.Run = true;
         }
     }
 
@@ -58,6 +58,8 @@ public sealed partial class HeroController : NPC_Controller, IContent
     {
         trans = Entity;
         _rigid2D ??= GetComponent<Body2D>();
+        if (_rigid2D == null) Log.Write($"HeroController on {Entity.Name}: no body; the hero will not move");
+        if (_heroData == null) Log.Write($"HeroController on {Entity.Name}: no animation record; the hero will not move");
         if (window != null) originWindowScale = new Vector2(window.LocalScale.X, window.LocalScale.Y);
     }
 
@@ -134,7 +136,7 @@ public sealed partial class HeroController : NPC_Controller, IContent
 
     protected override void Tick()
     {
-        if (isDoneLevel) return;
+        if (isDoneLevel || _rigid2D == null || _heroData == null) return;
         HopCheck();
         UpdateState();
         Walk();

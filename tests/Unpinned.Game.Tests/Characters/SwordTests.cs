@@ -107,3 +107,35 @@ public class SwordTests
         Assert.Equal(new[] { ESoundType.Sword1, ESoundType.Sword2 }, scene.Sounds.Distinct());
     }
 }
+
+public class SpiderAttackTests
+{
+    public sealed class SpiderStandIn : Unpinned.Game.Hazards.NPC_Spider_Controller
+    {
+        public readonly List<double> hits = new();
+        public override void OnDame() => hits.Add(World.Time.Time);
+    }
+
+    [Fact]
+    public void AnArmedHeroMeetingASpiderInMidAirStrikesOnlyOnceItStands()
+    {
+        using var scene = new CharacterScene();
+        var spiderEntity = new Entity("Spider") { Tag = Tags.AI_Spider, Layer = (int)ELayer.Spider, Position = new Vector3(0.45f, 0.15f, 0) };
+        spiderEntity.AddComponent<BoxCollider2D>().Size = new Vector2(0.3f, 0.3f);
+        var spider = spiderEntity.AddComponent<SpiderStandIn>();
+        var hero = scene.Spawn("prefabs/HeroPrefab", 0, 1.5f).GetComponent<HeroController>()!;
+        hero.isHasSword = true;
+
+        double landed = -1;
+        while (scene.Now < 2 && spider.hits.Count == 0)
+        {
+            scene.Host.Step();
+            if (hero.isDoingAcion) Assert.True(hero._isGround);
+            if (landed < 0 && hero._isGround && !hero._isFall) landed = scene.Now;
+        }
+
+        Assert.Single(spider.hits);
+        Assert.True(landed > 0.3);   // it fell first
+        Assert.InRange(spider.hits[0] - landed, 0.45, 0.6);
+    }
+}

@@ -34,7 +34,7 @@ public sealed class CoinEffect : Component
                 coin.LocalScale = Vector3.One;
                 coin.Position += new Vector3(random.Range(0f, 1f), random.Range(0f, 1f), 0);
                 var flying = coin;
-                flying.MoveTo(endPoint.Position, time).OnComplete(() => flying.SetActive(false));
+                flying.MoveTo(endPoint.Position, time).OnComplete(() => CoinPool.instance?.Return(flying));
             }
             yield return Wait.Seconds(delayTime);
         }

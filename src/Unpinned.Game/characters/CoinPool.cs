@@ -27,6 +27,17 @@ public sealed class CoinPool : Component
         if (_instance.Value == this) _instance.Value = null;
     }
 
+    /// <summary>
+    /// A landed image goes idle under the pool again, so that closing or destroying the screen it flew on
+    /// neither takes it along nor leaves the pool holding it.
+    /// </summary>
+    public void Return(Entity image)
+    {
+        if (image.IsDestroyed) return;
+        image.SetActive(false);
+        image.SetParent(Entity, worldPositionStays: false);
+    }
+
     /// <summary>An idle image, activated; a new one when every image is in flight.</summary>
     public Entity? GetCoin()
     {

@@ -44,9 +44,11 @@ public sealed class CoinSetup : Component, IContent
 
     public void Init()
     {
+        var recycled = CoinPool.instance?.CoinGoalList;
         foreach (var coin in coins)
         {
             if (coin == null) continue;
+            recycled?.Remove(coin.Entity);   // taken back into use, so no other spawner may take it
             coin.Entity.LocalPosition = Vector3.Zero;
             coin.Entity.SetActive(true);
         }
@@ -73,22 +75,29 @@ public sealed class CoinSetup : Component, IContent
         int missing = numberCoin - coins.Count;
         model._coinSetup = this;
         var recycled = CoinPool.instance?.CoinGoalList;
-        bool reuse = recycled != null && recycled.Count > 0;
         for (int i = 0; i < missing; i++)
         {
-            // a recycled list shorter than the need is read to its end; the rest are copies of the model
-            var coin = reuse && i < recycled!.Count ? Recycle(recycled[i]) : CopyOf(model);
+            // recycled coins first; when there are too few, copies of the model make up the rest
+            var coin = TakeRecycled(recycled) ?? CopyOf(model);
             if (coin == null) continue;
             coins.Add(coin);
             coin._coinSetup = this;
         }
     }
 
-    Coin? Recycle(Entity entity)
+    // a recycled coin leaves the list as it is handed out, so no two spawners ever share one
+    Coin? TakeRecycled(List<Entity>? recycled)
     {
-        entity.SetParent(trans);
-        entity.SetActive(true);
-        return entity.GetComponent<Coin>();
+        while (recycled is { Count: > 0 })
+        {
+            var entity = recycled[0];
+            recycled.RemoveAt(0);
+            if (entity.IsDestroyed || entity.GetComponent<Coin>() is not { } coin) continue;
+            entity.SetParent(trans);
+            entity.SetActive(true);
+            return coin;
+        }
+        return null;
     }
 
     Coin? CopyOf(Coin model)
@@ -128,7 +137,7 @@ public sealed class CoinSetup : Component, IContent
         if (pool == null) return;
         foreach (var coin in coins)
         {
-            if (coin == null || pool.CoinGoalList.Count >= numberCoin) continue;
+            if (coin == null || pool.CoinGoalList.Count >= numberCoin || pool.CoinGoalList.Contains(coin.Entity)) continue;
             coin.Entity.SetActive(false);
             pool.CoinGoalList.Add(coin.Entity);
         }

@@ -28,7 +28,11 @@ public sealed partial class HeroController
                 _heroData.GetHitPosion = true;
                 Game?.observerMgr?.RemoveObserver(EObserverEvent.OnLevelFail, OnLevelFail);
                 Post(EObserverEvent.OnLevelFail);
-                isDeath = true;   // the frame loop goes on: a walking hero keeps walking
+                isDeath = true;
+                // its own fail handler stays out of it, so the body is still simulated; a poisoned hero must
+                // not walk on, though, and its frictionless body would otherwise coast
+                isMove = false;
+                _rigid2D.Velocity = new Vector2(0, _rigid2D.Velocity.Y);
                 break;
             case "Ice":
                 _heroData.Die_Cold = true;

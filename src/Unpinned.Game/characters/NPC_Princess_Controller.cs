@@ -83,9 +83,11 @@ public sealed class NPC_Princess_Controller : NPC_Controller, IContent
         }
     }
 
-    // no guard: every further particle hit plays the slow death again and posts a failure the bus drops
+    // a dying princess ignores further particles: gas keeps hitting her every frame, and each hit would
+    // start her death over again
     public void OnParticleDame()
     {
+        if (isDoneAction) return;
         if (Game?.levelCondition is { } goals) goals.isFail = true;
         isDoneAction = true;
         Post(EObserverEvent.OnLevelFail);

@@ -26,7 +26,7 @@ public class CoinSpawnerReuseTests
     }
 
     [Fact]
-    public void CoinsOfADeactivatedSpawnerAreHandedToTheNextSpawnerAndStayListed()
+    public void CoinsOfADeactivatedSpawnerAreHandedToTheNextSpawnerAndLeaveTheList()
     {
         using var scene = new CharacterScene();
         var pool = (CoinPool)new Entity("CoinPool").AddComponent(new CoinPool(), c => ((CoinPool)c).coinPrefab = "prefabs/CoinFly");
@@ -45,6 +45,14 @@ public class CoinSpawnerReuseTests
         Assert.Equal(firstCoins.Take(59), second.coins.Skip(1).Select(c => c.Entity));
         Assert.All(second.coins, c => Assert.Same(second, c._coinSetup));
         Assert.All(second.coins.Skip(1), c => Assert.Same(second.Entity, c.Entity.Parent));
-        Assert.Equal(60, pool.CoinGoalList.Count);   // the list never shrinks
+        Assert.Equal(new[] { firstCoins[59] }, pool.CoinGoalList);   // handed-out coins are no longer offered
+
+        var again = scene.Spawn("prefabs/GoalSpawnerPrefab", 0, 3);   // the first spawner, back from the pool
+        Assert.Same(first, again);
+        Assert.Empty(pool.CoinGoalList);   // it took its last free coin back
+        var third = Templates.Instantiate("prefabs/GoalSpawnerPrefab", new Vector3(-1, 3, 0))!.GetComponent<CoinSetup>()!;
+        scene.Host.Step();
+        Assert.Empty(third.coins.Select(c => c.Entity).Intersect(firstCoins));   // nobody shares a coin
+        Assert.Equal(60, third.coins.Count);
     }
 }

@@ -111,6 +111,9 @@ public class CoinTests
         Assert.Equal(10, launches.Count);   // every flight still runs when the next starts
         Assert.Equal(0.45, launches[^1] - launches[0], 0.02);
         Assert.All(pool.coinList, c => Assert.False(c.ActiveSelf));
-        Assert.All(pool.coinList, c => Assert.Equal(counter.Position, c.Position));
+        Assert.All(pool.coinList, c => Assert.Same(pool.Entity, c.Parent));   // idle under the pool again
+        effect.Entity.Destroy();
+        scene.Host.Step();
+        Assert.All(pool.coinList, c => Assert.False(c.IsDestroyed));
     }
 }

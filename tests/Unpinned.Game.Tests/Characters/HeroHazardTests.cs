@@ -37,7 +37,7 @@ public class HeroHazardTests
     }
 
     [Fact]
-    public void PoisonPostsTheFailureWithoutTheHerosOwnFailHandler()
+    public void PoisonPostsTheFailureWithoutTheHerosOwnFailHandlerAndTheDeadHeroStops()
     {
         using var scene = new CharacterScene();
         var hero = scene.Hero(-1.5f);
@@ -50,12 +50,13 @@ public class HeroHazardTests
         Assert.Contains("lose", scene.Ui.Calls);
         Assert.Equal("gethit_poison", TestRigs.Playing(hero._heroData));
 
+        float x = hero.trans.Position.X;
         scene.Run(0.5);
         Assert.True(hero._rigid2D.Simulated);
         Assert.False(hero.isDoneLevel);
         Assert.False(hero.window.ActiveSelf);   // the frame did not close in
-        Assert.True(hero.isMove);   // the dead hero walks on
-        Assert.Equal(1.5f, hero._rigid2D.Velocity.X, 0.01f);
+        Assert.False(hero.isMove);              // a poisoned hero does not walk on
+        Assert.Equal(x, hero.trans.Position.X, 0.01f);
         Assert.Single(scene.Sounds, ESoundType.HeroDie);   // no lose pose
     }
 

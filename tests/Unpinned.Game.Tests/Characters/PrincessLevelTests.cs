@@ -83,19 +83,24 @@ public class PrincessLevelTests
     }
 
     [Fact]
-    public void AParticleHitKillsHerAtOnceAndHasNoGuard()
+    public void AParticleHitKillsHerAtOnceAndLaterParticlesDoNotStartHerDeathAgain()
     {
         using var scene = new CharacterScene();
         var princess = scene.Princess(0);
+        TestRigs.Give(princess._princessData, TestRigs.With("idle", "die_slow"));
         scene.Host.Step();
 
         princess.OnParticleDame();
         Assert.Equal(new[] { ("fail", scene.Now) }, scene.Results);
         Assert.True(scene.Goals.isFail);
-        Assert.Equal(ESoundType.PrincessDie, scene.Sounds[^1]);
+        Assert.Equal("die_slow", TestRigs.Playing(princess._princessData));
+        scene.Run(0.3);
+        var dying = princess._princessData.skeletonAnimation.AnimationState.GetCurrent(0);
 
-        princess.OnParticleDame();   // plays the slow death again; the bus drops the second result
-        Assert.Equal(2, scene.Sounds.Count(s => s == ESoundType.PrincessDie));
+        princess.OnParticleDame();   // gas keeps hitting her
+
+        Assert.Same(dying, princess._princessData.skeletonAnimation.AnimationState.GetCurrent(0));
+        Assert.Single(scene.Sounds, ESoundType.PrincessDie);
         Assert.Single(scene.Results);
     }
 }

@@ -211,8 +211,10 @@ public sealed partial class HeroController : NPC_Controller, IContent
         if (pins == null) return false;
         if (pointOrigin != null)
         {
-            foreach (var probe in pointOrigin.Children)
+            var probes = pointOrigin.Children;
+            for (int i = 0; i < probes.Count; i++)   // every frame: no enumerator
             {
+                var probe = probes[i];
                 var hit = World.Physics.Raycast(probe.Position2D, Right2D(probe), rangeCheck, layerCheck);
                 if (hit is not { } h || !tags.Contains(h.Entity.Tag)) continue;
                 pins.tranDirOfHero = h.Entity;

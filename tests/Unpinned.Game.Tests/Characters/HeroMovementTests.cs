@@ -126,4 +126,24 @@ public class HeroMovementTests
         Assert.Equal(1.5, scene.Results[0].Time - hit, 0.05);
         Assert.Contains(ESoundType.HeroDie, scene.Sounds);
     }
+
+    [Fact]
+    public void AHeroLandingDuringAnAttackStandsUpOnlyOnceTheAttackEnds()
+    {
+        using var scene = new CharacterScene();
+        var hero = scene.Spawn("prefabs/HeroPrefab", 0, 1.2f).GetComponent<HeroController>()!;
+        TestRigs.Give(hero._heroData, TestRigs.With(TestRigs.HeroAnimations));
+        Assert.True(scene.RunUntil(() => hero._isFall, 1));
+        Assert.Equal("falldown_air", TestRigs.Playing(hero._heroData));
+
+        hero.isDoingAcion = true;   // a blow struck in mid-air
+        hero._heroData.KillSword = true;
+        Assert.True(scene.RunUntil(() => !hero._isFall, 2));
+        scene.Run(0.3);
+        Assert.Equal("kill_sword", TestRigs.Playing(hero._heroData));
+
+        hero.isDoingAcion = false;
+        scene.Host.Step();
+        Assert.Equal("idle", TestRigs.Playing(hero._heroData));
+    }
 }

@@ -24,7 +24,7 @@ public class ShippedLevelTests
 
         var root = scene.LevelRoot!;
         Assert.Equal(2, scene.Levels.listContentSpawn.Count);
-        Assert.Equal(new[] { "HeroPrefab", "ChestPrefab" }, scene.Levels.listContentSpawn.Select(e => e.Name));
+        Assert.Equal(new[] { "prefabs/HeroPrefab", "prefabs/ChestPrefab" }, scene.Levels.listContentSpawn.Select(e => e.TemplatePath));
         Assert.True(scene.Game.levelCondition.ChestOpen);
         Assert.Equal(ELevelMission.LootTreasure, scene.Game.GetLevelMission());
         Assert.Single(scene.Pins());

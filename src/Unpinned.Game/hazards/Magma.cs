@@ -44,7 +44,8 @@ public class Magma : Component
         if (isFreeze) return;
         var other = DropContacts.OtherEntity(contact);
         collisionTransform = other;
-        if (other.Tag == "Coin")
+        // two drops can touch one coin in the same step; the first swallows it, the second finds it gone
+        if (other.Tag == "Coin" && other.ActiveSelf)
         {
             other.SetActive(false);
             (_waterMagma ?? GetComponentInParent<WaterMagma>(includeInactive: true))?.HideCoin(other);

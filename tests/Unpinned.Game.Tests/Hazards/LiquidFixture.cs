@@ -9,6 +9,9 @@ namespace Unpinned.Game.Tests.Hazards;
 /// <summary>A main scene with the real liquid templates, walls and pins built in code, and recorders for sounds and rocks.</summary>
 public sealed class LiquidFixture : IDisposable
 {
+    /// <summary>The art library is shared and not thread-safe; tests that draw liquid art run one at a time.</summary>
+    public const string Collection = "liquid art";
+
     public sealed class RockRecorder : IRockRegistry
     {
         public readonly List<Entity> Rocks = new();

@@ -4,6 +4,7 @@ using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Hazards;
 
+[Collection(LiquidFixture.Collection)]
 public sealed class LiquidTemplateTests
 {
     public const int DropBudget = 800;

@@ -5,6 +5,7 @@ using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Hazards;
 
+[Collection(LiquidFixture.Collection)]
 public sealed class MagmaCoinTests
 {
     static Entity DropCoin(float x)

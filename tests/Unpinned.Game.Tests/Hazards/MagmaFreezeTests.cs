@@ -4,6 +4,7 @@ using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Hazards;
 
+[Collection(LiquidFixture.Collection)]
 public sealed class MagmaFreezeTests
 {
     /// <summary>A magma pool of <paramref name="drops"/> drops in a row on a floor, built in code.</summary>

@@ -231,7 +231,8 @@ public sealed class ParticleEmitter : Renderer
             if (p.Stuck) { i++; continue; }
             p.Velocity = (p.Velocity + gravity) * keep;
             var next = p.Position + p.Velocity * dt;
-            if (collision != null && !Collide(collision, ref p, next, toWorld)) { _particles[i] = _particles[--_count]; continue; }
+            if (collision == null) p.Position = next;
+            else if (!Collide(collision, ref p, next, toWorld)) { _particles[i] = _particles[--_count]; continue; }
             i++;
         }
     }

@@ -14,6 +14,7 @@ public static class SceneRegistry
     {
         ["showcase"] = Showcase.Build,
         ["sound-check"] = SoundCheck.Build,
+        ["liquids"] = LiquidsScene.Build,
         ["empty"] = world => new Entity("Main Camera").AddComponent<Camera>(),
     };
 

@@ -5,7 +5,8 @@ namespace Unpinned.Game.Hazards;
 
 /// <summary>
 /// Bubbles, glowing speckles or sparkles over a pool: the particle emitter on this entity (a child of the
-/// container) fires from a random live drop of the container, so the effect follows the liquid wherever it flows.
+/// container) fires from a random flowing drop of the container, so the effect follows the liquid wherever it
+/// flows, and not from the rocks it sets into or a pool that has frozen.
 /// </summary>
 public class LiquidSpeckles : Component
 {
@@ -28,7 +29,7 @@ public class LiquidSpeckles : Component
         if (_carry < 1f) return;
         _live.Clear();
         foreach (var drop in container.Children)
-            if (drop != Entity && drop.ActiveInHierarchy) _live.Add(drop);
+            if (drop.ActiveInHierarchy && drop.GetComponent<Body2D>() is { BodyType: BodyType2D.Dynamic }) _live.Add(drop);
         if (_live.Count == 0) { _carry = 0f; return; }
         while (_carry >= 1f)
         {

@@ -11,9 +11,9 @@ namespace Unpinned.Game.Hazards;
 public static class SteamPuff
 {
     public const string TemplatePath = "prefabs/fx/SteamPuff";
-    public const float MinInterval = 0.06f;
-    const int Emitters = 4;
-    const int ParticlesPerPuff = 8;
+    public const float MinInterval = 0.04f;
+    const int Emitters = 6;
+    const int ParticlesPerPuff = 10;
 
     sealed class State
     {

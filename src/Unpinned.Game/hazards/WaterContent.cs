@@ -13,7 +13,11 @@ public class WaterContent : Component, IContent
     /// <summary>Half height of the placement rectangle, world units.</summary>
     public float rangeY;
 
-    protected override void OnCreate() => LiquidLayers.Apply(World.Physics);
+    protected override void OnCreate()
+    {
+        LiquidLayers.Apply(World.Physics);
+        PoolSurface.Register(Entity, listTrans);
+    }
 
     public virtual void Init()
     {

@@ -37,6 +37,7 @@ public class WaterMagma : Component, IContent
         // effects may sit beside the drops (after them); only children with a drop component are drops
         foreach (var child in Entity.Children)
             if (child.GetComponent<Magma>() is { } magma) listMagma.Add(magma);
+        PoolSurface.Register(Entity, listMagma.Select(m => m.Entity));
     }
 
     public void Init()

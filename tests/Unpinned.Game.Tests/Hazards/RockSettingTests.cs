@@ -39,6 +39,14 @@ public sealed class RockSettingTests
         Assert.Equal(rocks.OrderBy(r => r.Id), f.Rocks.Rocks.OrderBy(r => r.Id));
         Assert.All(rocks, r => Assert.True(r.Parent == magma || r.Parent == water));
         Assert.Contains(ESoundType.LavarOnWater, f.Sounds);
+        // the surface is drawn over the drops still liquid, not over the rocks among them
+        foreach (var pool in new[] { magma, water })
+        {
+            var list = new DrawList();
+            pool.GetComponent<LiquidRenderer>()!.Render(list);
+            int liquid = pool.Children.Count(d => d.ActiveSelf && d.Tag is "Water" or "Magma");
+            Assert.Equal(liquid, list.Liquids.Sum(l => l.Drops.Count));
+        }
     }
 
     [Fact]

@@ -27,6 +27,10 @@ public class WaterMagma : Component, IContent
     /// <summary>The drops to place; entry i is the drop of <see cref="listMagma"/>[i].</summary>
     public List<Entity>? listTrans;
     public float rangeX, rangeY;
+    /// <summary>The surface colour of a frozen pool: the dark crust.</summary>
+    public Color frozenFill = Color.FromHex("#8A1C0B");
+
+    Color? _liquidFill;
 
     /// <summary>The whole pool has frozen. Cleared by <see cref="Init"/> with the drops, which are liquid again then.</summary>
     public bool IsFreezeComplete { get; private set; }
@@ -45,6 +49,7 @@ public class WaterMagma : Component, IContent
         numberWaterInteractive = 0;
         numberCoinDestroy = 0;
         IsFreezeComplete = false;
+        if (_liquidFill is { } fill && GetComponent<LiquidRenderer>() is { } surface) surface.Fill = fill;
         listCoinHide.Clear();
         listMagMaFreeze.Clear();
         if (listTrans != null && listTrans.Count > 0)
@@ -82,6 +87,11 @@ public class WaterMagma : Component, IContent
         if (numberWaterInteractive < NumberWaterToFreezeAll) return;
         IsFreezeComplete = true;
         foreach (var magma in listMagma) magma.Freeze();
+        if (GetComponent<LiquidRenderer>() is { } surface)
+        {
+            _liquidFill ??= surface.Fill;
+            surface.Fill = frozenFill;
+        }
     }
 
     /// <summary>Picks the liquid drop nearest <paramref name="tranCheck"/> (the earlier one on a tie) so its water contacts stop counting.</summary>

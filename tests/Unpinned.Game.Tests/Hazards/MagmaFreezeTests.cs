@@ -35,15 +35,23 @@ public sealed class MagmaFreezeTests
         using var f = new LiquidFixture();
         var pool = f.Pool("prefabs/FluvoMagmaPrefab", Vector2.Zero, 1.0f, 0.3f);
         var magma = pool.GetComponent<WaterMagma>()!;
+        var surface = pool.GetComponent<LiquidRenderer>()!;
+        var liquidFill = surface.Fill;
         for (int i = 0; i < contacts; i++) magma.Freeze(new Entity("water"));
 
         Assert.Equal(frozen, magma.IsFreezeComplete);
+        Assert.Equal(frozen ? magma.frozenFill : liquidFill, surface.Fill);
         Assert.All(magma.listMagma, m =>
         {
             Assert.Equal(frozen, m.IsFreeze);
             Assert.Equal(frozen ? BodyType2D.Static : BodyType2D.Dynamic, m.GetComponent<Body2D>()!.BodyType);
             Assert.Equal(frozen, m.spriteRenderer!.Sprite == m.m_SpriteFreeze && m.m_SpriteFreeze != null);
         });
+
+        // the pool is reused in a later level: liquid again
+        magma.Init();
+        Assert.Equal(liquidFill, surface.Fill);
+        Assert.All(magma.listMagma, m => { Assert.False(m.IsFreeze); Assert.Null(m.spriteRenderer!.Sprite); });
     }
 
     [Fact]

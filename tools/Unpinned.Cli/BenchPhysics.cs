@@ -10,10 +10,13 @@ namespace Unpinned.Cli;
 /// times every frame of the fixed step after that. Add a case to <see cref="Cases"/>; its label leads its line
 /// (the pour cases are "drops=N"; other scenes are labelled "case=NAME").
 /// </summary>
-static class BenchPhysics
+static partial class BenchPhysics
 {
-    /// <summary>A benchmark scene: <see cref="Build"/> makes it and returns what sets it off.</summary>
-    sealed record BenchCase(string Name, string Label, Func<World, Action> Build);
+    /// <summary>
+    /// A benchmark scene: <see cref="Build"/> makes it and returns what sets it off; <see cref="Report"/>, when set,
+    /// says what the scene did by the end (written to stderr).
+    /// </summary>
+    sealed record BenchCase(string Name, string Label, Func<World, Action> Build, Func<World, string>? Report = null);
 
     const float DropRadius = 0.07f;
     const int WarmupSteps = 120;
@@ -22,6 +25,7 @@ static class BenchPhysics
     static readonly BenchCase[] Cases =
     {
         Pour(0), Pour(200), Pour(500), Pour(1000),
+        WaterOnMagma(400, 400),
     };
 
     static BenchCase Pour(int drops) => new($"drops{drops}", $"drops={drops}", world => BuildPour(world, drops));
@@ -60,6 +64,11 @@ static class BenchPhysics
             clock.Restart();
             world.Frame(dt);
             times.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        if (c.Report != null)
+        {
+            Console.Error.WriteLine($"  {c.Label}: {c.Report(world)} after {steps} steps");
+            return Bench.Summarise(times);
         }
         // a check that the scene did what it should: how many drops made it into the basin
         int drops = world.AllEntities().Count(e => e.Name == "drop");

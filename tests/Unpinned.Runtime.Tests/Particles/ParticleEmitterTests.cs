@@ -42,6 +42,25 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void ParticlesThatCollideWithNothingStillMove()
+    {
+        using var world = new World(3);
+        var e = MakeEmitter(world, e =>
+        {
+            e.StartLifetime = FloatRange.Constant(5f);
+            e.StartSpeed = FloatRange.Constant(2f);
+            e.Direction = 90f;
+            e.ConeAngle = 0f;
+            e.Gravity = new Vector2(1f, 0f);
+        });
+        e.Emit(1);
+        world.RunSeconds(1);
+        var p = e.Particles[0];
+        Assert.InRange(p.Position.Y, 1.9f, 2.1f);
+        Assert.InRange(p.Position.X, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void ContinuousRateEmitsSteadilyAndStopEndsEmission()
     {
         using var world = new World(3);

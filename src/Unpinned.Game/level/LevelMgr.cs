@@ -12,7 +12,7 @@ namespace Unpinned.Game.Level;
 /// replaces its content markers by pooled content (counting the goals), shows the tutorial hand on level 1, and
 /// removes all of it again on the next level or on the way home.
 /// </summary>
-public class LevelMgr : Component
+public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
 {
     public GameMgr? _gameMgr;
     /// <summary>The content templates by kind; design data, the game's own table by default.</summary>

@@ -56,6 +56,8 @@ public sealed partial class SoundManager : Component
         }
         _instance.Value = this;
         Entity.Persistent = true;
+        Characters.CharacterSounds.Sink = PlaySound;
+        Hazards.HazardSounds.Sink = PlaySound;
         IPreferenceStore? runOnly = null;
         _prefs = ScreenPrefs.Of(World, ref runOnly, nameof(SoundManager));
         bgmSource ??= NewSource("Music");
@@ -74,7 +76,10 @@ public sealed partial class SoundManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance.Value == this) _instance.Value = null;
+        if (_instance.Value != this) return;
+        _instance.Value = null;
+        Characters.CharacterSounds.Sink = null;
+        Hazards.HazardSounds.Sink = null;
     }
 
     // ---- sounds -------------------------------------------------------------------------------

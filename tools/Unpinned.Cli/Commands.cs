@@ -5,7 +5,7 @@ public static partial class Program
     // One line per command; the command bodies live in their own files.
     static partial void RegisterCommands()
     {
-        Commands["testsummary"] = ("adds up .trx test results: testsummary DIR|FILE...", TestSummary.Run);
+        Commands["testsummary"] = ("adds up .trx test results and \"N passed, M failed\" last lines: testsummary DIR|FILE...", TestSummary.Run);
         Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
         Commands["pngcheck"] = ("fails unless a PNG shows more than a flat colour: pngcheck FILE", PngCheck.Run);
         Commands["synth"] = (SynthCommand.Help, SynthCommand.Run);

@@ -62,6 +62,22 @@ public class LevelVerifierTests
     }
 
     [Fact]
+    public void PhysicsOnAllCoresMatchesOneRunAfterAnother()
+    {
+        var levels = Enumerable.Range(2, 6).Select(n =>
+        {
+            var json = Tests.Level.LevelFixtures.LevelJson(new[] { Tests.Level.LevelFixtures.Pin(0, 0) })
+                .Replace("""{ "type": "LevelController" }""", $$"""{ "type": "LevelController" }, { "type": "BallPileParity", "balls": {{20 + 5 * n}} }, { "type": "LevelSolution", "pulls": "0" }""");
+            return new VerifyTarget(Game.Core.EModeGame.Normal, n, Runtime.Templates.Parse($"tests/verifier/pile {n}", json)!);
+        }).ToList();
+        var serial = new LevelVerifier { Jobs = 1, Seeds = 6 }.Verify(levels).Select(v => v.Line).ToList();
+        var parallel = new LevelVerifier { Jobs = 16, Seeds = 6 }.Verify(levels).Select(v => v.Line).ToList();
+
+        Assert.Equal(serial, parallel);
+        Assert.Contains(serial, l => l.Contains(" FAIL "));   // the piles really differ from seed to seed
+    }
+
+    [Fact]
     public void PrintsOneLinePerLevelThenTheCounts()
     {
         var verdicts = new LevelVerifier { SecondsAfterLastPull = 3 }.Verify(new[]

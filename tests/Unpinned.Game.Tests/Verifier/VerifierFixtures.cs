@@ -57,3 +57,36 @@ public static class VerifierFixtures
         return new VerifyTarget(EModeGame.Normal, number, template);
     }
 }
+
+/// <summary>
+/// Fixture goal that hangs on the physics: balls dropped at seeded places pile up on the floor, and after
+/// <see cref="settle"/> seconds the level is won when an even number of them rests left of the middle, else lost.
+/// Any difference in the simulation shows as a different outcome on some seed.
+/// </summary>
+public sealed class BallPileParity : Component
+{
+    public int balls = 40;
+    public float settle = 2.5f;
+    readonly List<Entity> _balls = new();
+    double _start = -1;
+
+    protected internal override void Tick()
+    {
+        if (_start < 0)
+        {
+            _start = World.Time.Time;
+            for (int i = 0; i < balls; i++)
+            {
+                var ball = new Entity(World, "Ball") { Position = new System.Numerics.Vector3(World.Random.Range(-2.5f, 2.5f), World.Random.Range(-2f, 4f), 0) };
+                ball.SetParent(Entity);
+                ball.AddComponent<Body2D>();
+                ball.AddComponent<CircleCollider2D>().Radius = 0.2f;
+                _balls.Add(ball);
+            }
+        }
+        if (World.Time.Time - _start < settle || _balls.Count == 0) return;
+        int left = _balls.Count(b => b.Position.X < 0);
+        _balls.Clear();
+        GameMgr.instance!.observerMgr.Notify(left % 2 == 0 ? EObserverEvent.OnLevelComplete : EObserverEvent.OnLevelFail);
+    }
+}

@@ -51,48 +51,11 @@ public static class RunCommand
             if (Templates.Load(path) == null) { error.WriteLine($"run: there is no level template '{path}'"); return 1; }
         }
 
-        var events = new List<Dictionary<string, object>>();
-        string? result = null;
-        double resultTime = 0, start = 0;
-        double Now() => Math.Round(scene.World.Time.Time - start, 3);
-        void Post(string topic, string outcome)
-        {
-            events.Add(new() { ["time"] = Now(), ["type"] = topic });
-            if (result != null) return;
-            result = outcome;
-            resultTime = Now();
-        }
-
         if (fileLevel != null) scene.Play(fileLevel, options.Level);
         else scene.Play(options.Mode, options.Level);
-        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => Post("OnLevelComplete", "won"));
-        scene.Bus.AddObserver(EObserverEvent.OnLevelFail, _ => Post("OnLevelFail", "lost"));
-        start = scene.World.Time.Time;
-        var pins = scene.Pins();
+        var run = LevelRun.Play(scene, options.Pulls, options.Seconds);
 
-        var pulls = new Queue<RunOptions.Pull>(options.Pulls.OrderBy(p => p.Seconds));   // OrderBy is stable
-        while (result == null && Now() < options.Seconds)
-        {
-            if (pulls.Count > 0 && Now() >= pulls.Peek().Seconds - 1e-9)
-            {
-                var pull = pulls.Dequeue();
-                var record = new Dictionary<string, object> { ["time"] = Now(), ["type"] = "pull", ["pin"] = pull.Pin };
-                events.Add(record);
-                if (pull.Pin >= pins.Count) { record["error"] = $"the level has {pins.Count} pins"; continue; }
-                var pin = pins[pull.Pin];
-                scene.Pull(pin);
-                record["moved"] = pin._pinCollider is { Enabled: false };
-                continue;
-            }
-            scene.Host.Step();
-        }
-
-        var line = new Dictionary<string, object>
-        {
-            ["result"] = result ?? "undecided",
-            ["time"] = result != null ? resultTime : Now(),
-            ["events"] = events,
-        };
+        var line = new Dictionary<string, object> { ["result"] = run.Result, ["time"] = run.Time, ["events"] = run.Events };
         output.WriteLine(JsonSerializer.Serialize(line));
         return 0;
     }
@@ -124,14 +87,12 @@ public static class RunCommand
 /// <summary>The options of <see cref="RunCommand"/>.</summary>
 public sealed class RunOptions
 {
-    public readonly record struct Pull(int Pin, double Seconds);
-
     public EModeGame Mode = EModeGame.Normal;
     public int Level = 1;
     public string? File;
     public double Seconds = 20;
     public int Seed;
-    public readonly List<Pull> Pulls = new();
+    public readonly List<LevelPull> Pulls = new();
 
     public static bool TryParse(string[] args, out RunOptions options, out string problem)
     {
@@ -160,32 +121,12 @@ public sealed class RunOptions
                     if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out options.Seed)) { problem = $"bad --seed '{value}'"; return false; }
                     break;
                 case "--pull":
-                    if (!ParsePulls(value, options.Pulls, out problem)) return false;
+                    if (!LevelPull.TryParseList(value, options.Pulls, out problem)) return false;
                     break;
                 default: problem = $"unknown option '{name}'"; return false;
             }
         }
         if (options.File == null && !levelGiven) { problem = "give --level N (with --mode) or --file"; return false; }
-        return true;
-    }
-
-    /// <summary>"0,1@2.5": pin 0 at once, pin 1 at 2.5 s.</summary>
-    public static bool ParsePulls(string text, List<Pull> into, out string problem)
-    {
-        problem = "";
-        foreach (var raw in text.Split(',', StringSplitOptions.TrimEntries))
-        {
-            var parts = raw.Split('@');
-            double seconds = 0;
-            if (parts.Length > 2
-                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int pin)
-                || (parts.Length == 2 && (!double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !(seconds >= 0))))
-            {
-                problem = $"bad pull '{raw}' (write PIN or PIN@SECONDS, e.g. 0,1@2.5)";
-                return false;
-            }
-            into.Add(new Pull(pin, seconds));
-        }
         return true;
     }
 }

@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+using Unpinned.Cli;
+
+namespace Unpinned.Game.Tests.Verifier;
+
+public class VerifyCommandTests
+{
+    static (int Code, string[] Lines, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = VerifyCommand.Run(args, output, error);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), error.ToString());
+    }
+
+    [Fact]
+    public void AStoredLevelGetsItsLineAndTheCounts()
+    {
+        var (code, lines, _) = Run("--mode", "normal", "--level", "1", "--seeds", "2");
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^verify normal 1 (ok solution=2/2 wrong_orders_losing=\d+/\d+|FAIL.*)$", lines[0]);
+        bool passed = lines[0].Contains(" ok ");
+        Assert.Equal(passed ? "1 passed, 0 failed" : "0 passed, 1 failed", lines[1]);
+        Assert.Equal(passed ? 0 : 1, code);
+    }
+
+    [Fact]
+    public void NoLevelFoundFails()
+    {
+        var (code, lines, error) = Run("--mode", "normal", "--level", "9999");
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { "0 passed, 0 failed" }, lines);
+        Assert.Contains("no level found", error);
+    }
+
+    [Theory]
+    [InlineData("--mode", "tower")]
+    [InlineData("--seeds", "0")]
+    [InlineData("--jobs", "many")]
+    [InlineData("--level")]
+    [InlineData("--single", "1")]
+    public void BadOptionsAreRefused(params string[] args)
+    {
+        var (code, lines, error) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Empty(lines);
+        Assert.Contains("usage: verify", error);
+    }
+
+    [Fact]
+    public void StoredLevelsAreNumberedFromOneWithoutGaps()
+    {
+        var levels = VerifyCommand.StoredLevels(new[] { Game.Core.EModeGame.Normal });
+        Assert.Equal(Enumerable.Range(1, levels.Count), levels.Select(l => l.Number));
+        Assert.NotEmpty(levels);
+    }
+}

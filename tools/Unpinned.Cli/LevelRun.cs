@@ -1,0 +1,63 @@
+using Unpinned.Game.Core;
+using Unpinned.Game.Level;
+
+namespace Unpinned.Cli;
+
+/// <summary>
+/// The scripted play of a level that the level runner and the verifier share: pulls the pins at their times
+/// through the real pin input and watches for the first win-or-lose post, in game time counted from the moment
+/// the level was built.
+/// </summary>
+public sealed class LevelRun
+{
+    public const string Won = "won", Lost = "lost", Undecided = "undecided";
+
+    /// <summary><see cref="Won"/>, <see cref="Lost"/> or <see cref="Undecided"/>.</summary>
+    public string Result { get; private set; } = Undecided;
+    /// <summary>The game time of the first result post, or of the end of the run.</summary>
+    public double Time { get; private set; }
+    /// <summary>The pulls and result posts in order: time, type, and for pulls the pin and whether it moved.</summary>
+    public List<Dictionary<string, object>> Events { get; } = new();
+
+    /// <summary>
+    /// Runs a level that <paramref name="scene"/> has just built until its first result or until
+    /// <paramref name="stopAt"/> seconds. Pulls due at the same time go in the order given.
+    /// </summary>
+    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, double stopAt)
+    {
+        var run = new LevelRun();
+        double start = scene.World.Time.Time;
+        double Now() => Math.Round(scene.World.Time.Time - start, 3);
+        bool decided = false;
+        void Post(string topic, string outcome)
+        {
+            run.Events.Add(new() { ["time"] = Now(), ["type"] = topic });
+            if (decided) return;
+            decided = true;
+            run.Result = outcome;
+            run.Time = Now();
+        }
+        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => Post("OnLevelComplete", Won));
+        scene.Bus.AddObserver(EObserverEvent.OnLevelFail, _ => Post("OnLevelFail", Lost));
+        var pins = scene.Pins();
+
+        var due = new Queue<LevelPull>(pulls.OrderBy(p => p.Seconds));   // OrderBy is stable
+        while (!decided && Now() < stopAt)
+        {
+            if (due.Count > 0 && Now() >= due.Peek().Seconds - 1e-9)
+            {
+                var pull = due.Dequeue();
+                var record = new Dictionary<string, object> { ["time"] = Now(), ["type"] = "pull", ["pin"] = pull.Pin };
+                run.Events.Add(record);
+                if (pull.Pin >= pins.Count) { record["error"] = $"the level has {pins.Count} pins"; continue; }
+                var pin = pins[pull.Pin];
+                scene.Pull(pin);
+                record["moved"] = pin._pinCollider is { Enabled: false };
+                continue;
+            }
+            scene.Host.Step();
+        }
+        if (!decided) run.Time = Now();
+        return run;
+    }
+}

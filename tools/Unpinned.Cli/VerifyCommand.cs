@@ -1,0 +1,83 @@
+using System.Globalization;
+using Unpinned.Game.Core;
+using Unpinned.Runtime;
+
+namespace Unpinned.Cli;
+
+/// <summary>
+/// Proves the stored levels fair (see <see cref="LevelVerifier"/>):
+/// <c>verify [--mode normal|block|sword] [--level N] [--seeds 5] [--jobs N]</c>. Without --mode every mode is verified.
+/// Prints one line per level in level order, e.g. <c>verify normal 12 ok solution=5/5 wrong_orders_losing=3/5</c>
+/// (wrong orders that lose on every seed / wrong orders tried) or <c>verify normal 3 FAIL ...: reason</c>, then
+/// <c>N passed, M failed</c> alone on the last line. Exit 0 when every level passed; 1 when one failed or no level
+/// was found; 2 for bad options.
+/// </summary>
+public static class VerifyCommand
+{
+    public const string Usage = "verify [--mode normal|block|sword] [--level N] [--seeds 5] [--jobs N]";
+    static readonly EModeGame[] StoredModes = { EModeGame.Normal, EModeGame.Block, EModeGame.Sword };
+
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var verifier = new LevelVerifier();
+        EModeGame? mode = null;
+        int? level = null;
+        for (int i = 0; i < args.Length; i += 2)
+        {
+            string name = args[i];
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            bool ok = value != null;
+            switch (ok ? name : "")
+            {
+                case "--mode":
+                    ok = Enum.TryParse(value, ignoreCase: true, out EModeGame m) && StoredModes.Contains(m);
+                    mode = m;
+                    break;
+                case "--level":
+                    ok = PositiveInt(value!, out int n);
+                    level = n;
+                    break;
+                case "--seeds": ok = PositiveInt(value!, out verifier.Seeds); break;
+                case "--jobs": ok = PositiveInt(value!, out verifier.Jobs); break;
+                default: ok = false; break;
+            }
+            if (!ok)
+            {
+                error.WriteLine(value == null ? $"verify: {name} needs a value" : $"verify: bad option {name} {value}");
+                error.WriteLine("usage: " + Usage);
+                return 2;
+            }
+        }
+
+        var levels = StoredLevels(mode != null ? new[] { mode.Value } : StoredModes, level);
+        if (levels.Count == 0) error.WriteLine("verify: no level found");
+        return Print(verifier.Verify(levels), output) && levels.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>Prints the verdicts in order and the count line; true when every level passed.</summary>
+    public static bool Print(IReadOnlyList<LevelVerdict> verdicts, TextWriter output)
+    {
+        foreach (var verdict in verdicts) output.WriteLine(verdict.Line);
+        int passed = verdicts.Count(v => v.Passed);
+        output.WriteLine($"{passed} passed, {verdicts.Count - passed} failed");
+        return passed == verdicts.Count;
+    }
+
+    /// <summary>The stored levels of the modes, numbered from 1 up to the first one missing.</summary>
+    public static List<VerifyTarget> StoredLevels(IEnumerable<EModeGame> modes, int? only = null)
+    {
+        var found = new List<VerifyTarget>();
+        foreach (var mode in modes)
+            for (int n = 1; IsStored(mode, n); n++)
+                if (only == null || only == n) found.Add(new VerifyTarget(mode, n));
+        return found;
+    }
+
+    static bool IsStored(EModeGame mode, int number) =>
+        ContentRoot.Resolve($"{mode.ToString().ToLowerInvariant()}/Level {number.ToString(CultureInfo.InvariantCulture)}", ".json") != null;
+
+    static bool PositiveInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+}

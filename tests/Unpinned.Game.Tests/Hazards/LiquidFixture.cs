@@ -12,14 +12,9 @@ public sealed class LiquidFixture : IDisposable
     /// <summary>The art library is shared and not thread-safe; tests that draw liquid art run one at a time.</summary>
     public const string Collection = "liquid art";
 
-    public sealed class RockRecorder : IRockRegistry
-    {
-        public readonly List<Entity> Rocks = new();
-        public void AddRockSpawn(Entity rock) => Rocks.Add(rock);
-    }
-
     public readonly GameScene Scene;
-    public readonly RockRecorder Rocks = new();
+    /// <summary>The rocks handed to the level loader, which destroys them with the level.</summary>
+    public List<Entity> Rocks => Scene.Levels.rocks;
     public readonly List<ESoundType> Sounds = new();
     public int Fails;
 
@@ -27,7 +22,6 @@ public sealed class LiquidFixture : IDisposable
     {
         Scene = new GameScene();
         RuntimeDefaults.Install(World);
-        World.Services.Set<IRockRegistry>(Rocks);
         HazardSounds.Sink = Sounds.Add;
         Scene.Bus.AddObserver(EObserverEvent.OnLevelFail, _ => Fails++);
     }

@@ -127,6 +127,6 @@ public sealed class MagmaFreezeTests
         Assert.Equal(9, rocks.Count);
         Assert.All(rocks, r => Assert.Equal(magma.Entity, r.Parent));
         Assert.All(magma.listMagma, m => Assert.False(m.Entity.ActiveSelf));
-        Assert.Equal(9, f.Rocks.Rocks.Count);
+        Assert.Equal(9, f.Rocks.Count);
     }
 }

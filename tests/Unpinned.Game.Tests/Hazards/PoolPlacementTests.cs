@@ -60,7 +60,7 @@ public sealed class PoolPlacementTests
         Assert.Contains(magma.listMagma, m => !m.Entity.ActiveSelf);
 
         // the level ends: rocks go with it; the pools are reused in the next level
-        foreach (var rock in f.Rocks.Rocks) rock.Destroy();
+        foreach (var rock in f.Rocks) rock.Destroy();
         f.World.Run(1);
         magma.Init();
         water.GetComponent<WaterContent>()!.Init();

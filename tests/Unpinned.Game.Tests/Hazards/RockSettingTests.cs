@@ -36,7 +36,7 @@ public sealed class RockSettingTests
         Assert.True(waterAfter < waterBefore / 2, $"water {waterBefore} -> {waterAfter}");
         // every set drop left one rock, under its own pool, and the level loader was given each one
         Assert.Equal(magmaBefore - magmaAfter + waterBefore - waterAfter, rocks.Count);
-        Assert.Equal(rocks.OrderBy(r => r.Id), f.Rocks.Rocks.OrderBy(r => r.Id));
+        Assert.Equal(rocks.OrderBy(r => r.Id), f.Rocks.OrderBy(r => r.Id));
         Assert.All(rocks, r => Assert.True(r.Parent == magma || r.Parent == water));
         Assert.Contains(ESoundType.LavarOnWater, f.Sounds);
         // the surface is drawn over the drops still liquid, not over the rocks among them

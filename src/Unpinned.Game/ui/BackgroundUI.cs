@@ -8,7 +8,8 @@ public class BackgroundUI : Component
 {
     public Sprite? blockBackground;
     public Sprite[] normalSwordBackground = Array.Empty<Sprite>();
-    public UIImage? background;
+    /// <summary>Draws the backdrop in the world, behind the level.</summary>
+    public SpriteRenderer? background;
 
     protected override void OnActivate()
     {

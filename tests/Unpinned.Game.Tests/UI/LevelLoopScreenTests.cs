@@ -8,6 +8,7 @@ using static Unpinned.Game.Tests.UI.MainSceneHarness;
 namespace Unpinned.Game.Tests.UI;
 
 /// <summary>The level loop through the real screens: home, start, win, next, replay, loss, home.</summary>
+[Collection(MainSceneHarness.Collection)]
 public class LevelLoopScreenTests
 {
     static MemoryPreferenceStore Prefs(params (string Key, object Value)[] values)

@@ -16,6 +16,9 @@ namespace Unpinned.Game.Tests.UI;
 /// </summary>
 public sealed class MainSceneHarness : IDisposable
 {
+    /// <summary>The scene draws its art through the shared art library, which is not built for several threads at once.</summary>
+    public const string Collection = "main scene";
+
     public static readonly DateTime Start = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     public sealed class FixtureLevelMgr : LevelMgr

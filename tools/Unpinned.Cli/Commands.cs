@@ -7,7 +7,7 @@ public static partial class Program
     {
         Commands["testsummary"] = ("adds up .trx test results: testsummary DIR|FILE...", TestSummary.Run);
         Commands["fonts"] = ("list the faces found for each interface language", FontsCommand.Run);
-        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png>", PreviewCommand.Run);
+        Commands["preview"] = ("write a PNG of art or text: preview art <path> <out.png> | preview text <language> <text> <out.png> | preview scene <screen> <out.png>", PreviewCommand.Run);
         Commands["bench"] = ("bench render [frames]: CPU ms per frame of tick + draw collection", Bench.Run);
     }
 }

@@ -21,8 +21,8 @@ public class UIEventManager : Component
     public CameraController? cameraController;
     public GetLifeUI? getLifeUI;
 
-    int _startingLevel;
-    bool _homeAfterStart;
+    int _holdingHome;
+    bool _homeAfterChange;
 
     public static UIEventManager? instance => _instance.Value;
 
@@ -54,7 +54,7 @@ public class UIEventManager : Component
         if (_instance.Value == this) _instance.Value = null;
     }
 
-    public void LoadLevel(int level) => Starting(() => _onLevelSelect.Value.Raise(level));
+    public void LoadLevel(int level) => HoldHomeRoute(() => _onLevelSelect.Value.Raise(level));
 
     public void LoadBlockLevel(int level)
     {
@@ -89,14 +89,12 @@ public class UIEventManager : Component
     public void LoadUnlockLevelSwordMode() => LoadUnlockLevel(EModeGame.Sword);
 
     /// <summary>Plays the progress record's current level (start, replay and next level).</summary>
-    public void StartButtonPress() => Starting(() => _onButtonStartPress.Value.Raise());
+    public void StartButtonPress() => HoldHomeRoute(() => _onButtonStartPress.Value.Raise());
 
     /// <summary>Leaves the level for the home screen and resets the camera.</summary>
     public void PressHome()
     {
-        // a level that cannot be built sends the player home from inside its own start; the home route
-        // runs once every listener of that start has finished, so the HUD cannot cover the home screen
-        if (_startingLevel > 0) { _homeAfterStart = true; return; }
+        if (_holdingHome > 0) { _homeAfterChange = true; return; }
         _onPressHome.Value.Raise();
         cameraController?.SetupCameraSize();
     }
@@ -111,14 +109,19 @@ public class UIEventManager : Component
         else Log.Write("UIEventManager: no get-life popup in the scene");
     }
 
-    void Starting(Action raise)
+    /// <summary>
+    /// Runs a screen change and holds any home route raised inside it until the change is complete. A level
+    /// that cannot be built, or the last level's result, sends the player home from inside the start or the
+    /// result screen's opening; run at once, the rest of that change would cover the home screen again.
+    /// </summary>
+    public void HoldHomeRoute(Action change)
     {
-        _startingLevel++;
-        try { raise(); }
-        finally { _startingLevel--; }
-        if (_startingLevel == 0 && _homeAfterStart)
+        _holdingHome++;
+        try { change(); }
+        finally { _holdingHome--; }
+        if (_holdingHome == 0 && _homeAfterChange)
         {
-            _homeAfterStart = false;
+            _homeAfterChange = false;
             PressHome();
         }
     }

@@ -88,13 +88,13 @@ public class UiMgr : BaseUI
     }
 
     /// <summary>Shows the win screen over the HUD.</summary>
-    public virtual void ShowGameWinUI()
+    public virtual void ShowGameWinUI() => Change(() =>
     {
         Set(gameWinUI, true);
         Set(homeUI, false);
         Set(playUI, true);
         Set(gameLoseUI, false);
-    }
+    });
 
     /// <summary>Shows the HUD and, 0.2 real-time seconds later, the lose screen.</summary>
     public virtual void ShowGameLoseUI()
@@ -103,8 +103,15 @@ public class UiMgr : BaseUI
         Set(gameWinUI, false);
         Set(homeUI, false);
         CancelPendingLose();
-        _pendingLose = Tween.DelayedCall(LoseScreenDelay, () => { _pendingLose = null; Set(gameLoseUI, true); }, realTime: true);
+        _pendingLose = Tween.DelayedCall(LoseScreenDelay, () => { _pendingLose = null; Change(() => Set(gameLoseUI, true)); }, realTime: true);
         Set(backgroundUI, true);
+    }
+
+    // a result screen may send the player home while it opens (the last level of a mode)
+    static void Change(Action change)
+    {
+        if (UIEventManager.instance is { } router) router.HoldHomeRoute(change);
+        else change();
     }
 
     // a lose screen still waiting must not open over the home screen or the next level

@@ -246,6 +246,21 @@ public class LevelLoopScreenTests
     }
 
     [Fact]
+    public void Winning_the_last_normal_level_unlocks_past_it_and_returns_to_the_home_screen()
+    {
+        using var h = new MainSceneHarness(new GameSettingScriptable { MaxLevelNormal = 2 }, Prefs(("HR_normal", 2)));
+        h.Tap(h.Scene.Home.startButton!);
+        h.Bus.Notify(EObserverEvent.OnLevelComplete);
+        h.Host.Step();
+
+        Assert.Equal(3, h.Data.UnlockLevelNormal);
+        Assert.Equal(1, h.Levels.Cleared);
+        Assert.True(Shown(h.Scene.Home.home));
+        Assert.False(Shown(h.Scene.WinScreen));
+        Assert.False(Shown(h.Scene.Hud));
+    }
+
+    [Fact]
     public void The_hud_shows_the_mission_of_the_level_and_keeps_it_for_a_level_without_one()
     {
         using var h = new MainSceneHarness();

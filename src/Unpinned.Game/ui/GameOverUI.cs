@@ -103,6 +103,7 @@ public class GameOverUI : Component
         // leaving the result (home, replay) drops a next level still waiting to start
         _pendingNext?.Kill();
         _pendingNext = null;
+        SetActive(effectCoin, false);
         SetActive(replayButton, true);
         SetActive(blackWindow, false);
         SetActive(playFooter, true);

@@ -19,7 +19,7 @@ public sealed partial class MainScene
         Image(homeRoot, "Backdrop", Vector2.Zero, new Vector2(720, 1280), "backdrop-normal-a");
 
         var panel = Group(homeRoot, "Home");
-        Label(panel, "Title", new Vector2(0, 395), new Vector2(640, 120), "UNPINNED", 96, Gold);
+        Label(panel, "Title", new Vector2(0, 390), new Vector2(640, 120), "UNPINNED", 96, Gold);
         var start = Button(panel, "Start", new Vector2(0, -110), new Vector2(380, 140), Look.Primary, null, "PLAY", fontSize: 64);
         var levels = Button(panel, "Levels", new Vector2(0, -265), new Vector2(320, 104), Look.Secondary, null, "LEVELS");
         var block = Button(panel, "Block", new Vector2(-150, -400), new Vector2(270, 104), Look.Secondary, null, "BLOCK_MODE");
@@ -34,7 +34,7 @@ public sealed partial class MainScene
         // the main menu lives inside the home screen: it shows exactly when the home screen does
         BuildMainMenu(homeRoot);
         var container = Group(homeRoot, "SelectLevelContainer", active: false);
-        Image(container, "Frame", new Vector2(0, -30), new Vector2(680, 1040), "panel", sliced: true, hit: true);
+        Image(container, "Frame", new Vector2(0, -40), new Vector2(680, 1020), "panel", sliced: true, hit: true);
         var normalList = LevelList(container, "SelectLevel", "SELECT_LEVEL");
         var blockList = LevelList(container, "SelectBlockModeLevel", "SELECT_LEVEL_BLOCK");
         var swordList = LevelList(container, "SelectSwordModeLevel", "SELECT_LEVEL_SWORD");
@@ -71,14 +71,14 @@ public sealed partial class MainScene
     SelectLevelUI LevelList(Entity container, string name, string titleKey)
     {
         var list = Group(container, name, active: false);
-        Localized(list, "Title", new Vector2(0, 410), new Vector2(480, 80), titleKey, 52, Ink, outlined: false);
+        Localized(list, "Title", new Vector2(0, 395), new Vector2(480, 80), titleKey, 52, Ink, outlined: false);
         var grid = Group(list, "Grid");
         var listLevel = Add<ListLevel>(grid, l => l.levelButtonPrefab = LevelButtonTemplate);
-        var page = Localized(list, "Page", new Vector2(0, -510), new Vector2(220, 70), "PAGE", 40, Ink, outlined: false);
-        var back = Button(list, "Back", new Vector2(290, 445), new Vector2(84, 84), Look.Close, null);
+        var page = Localized(list, "Page", new Vector2(0, -495), new Vector2(220, 70), "PAGE", 40, Ink, outlined: false);
+        var back = Button(list, "Back", new Vector2(290, 430), new Vector2(84, 84), Look.Close, null);
         SelectLevelUI? select = null;
-        Button(list, "Prev", new Vector2(-220, -510), new Vector2(120, 86), Look.Secondary, () => select?.LoadPrevPage(), icon: "icon-arrow-left");
-        Button(list, "Next", new Vector2(220, -510), new Vector2(120, 86), Look.Secondary, () => select?.LoadNextPage(), icon: "icon-arrow-right");
+        Button(list, "Prev", new Vector2(-220, -495), new Vector2(120, 86), Look.Secondary, () => select?.LoadPrevPage(), icon: "icon-arrow-left");
+        Button(list, "Next", new Vector2(220, -495), new Vector2(120, 86), Look.Secondary, () => select?.LoadNextPage(), icon: "icon-arrow-right");
         select = Add<SelectLevelUI>(list, s => { s.listLevel = listLevel; s.backButton = back; s._mervoLocalizePage = page; });
         return select;
     }
@@ -122,7 +122,7 @@ public sealed partial class MainScene
         var header = Rect(root, "Header", Vector2.Zero, new Vector2(720, 1280));
         CoinCounter(header.Entity, new Vector2(-225, 570));
         Lives = LivesCounter(header.Entity, new Vector2(215, 570));
-        var level = Localized(header.Entity, "Level", new Vector2(0, 490), new Vector2(400, 70), "LEVEL_PROGRESS", 44);
+        var level = Localized(header.Entity, "Level", new Vector2(0, 505), new Vector2(400, 70), "LEVEL_PROGRESS", 44);
 
         var preview = Rect(root, "Preview", Vector2.Zero, new Vector2(720, 1280));
         Image(preview.Entity, "Art", new Vector2(0, 160), new Vector2(380, 278), "home-art");

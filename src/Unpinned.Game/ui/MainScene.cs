@@ -129,6 +129,7 @@ public sealed partial class MainScene
             var image = Image(parent, "Life " + (i + 1), centre + new Vector2((i - 1) * size * 1.15f, 0), new Vector2(size, size), "heart");
             hearts[i] = image.Entity.AddComponent<UIButton>();
             hearts[i].PressedScale = 1f;
+            hearts[i].DisabledTint = new Color(0.35f, 0.32f, 0.38f, 0.75f);
         }
         return hearts;
     }

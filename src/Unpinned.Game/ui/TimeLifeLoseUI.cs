@@ -20,8 +20,19 @@ public class TimeLifeLoseUI : Component
         {
             _bus = game.observerMgr;
             _bus.AddObserver(EObserverEvent.TimeLife, OnTimeLife);
+            // a life bought on this screen shows in the row at once
+            _bus.AddObserver(EObserverEvent.LifeAmount, OnLifeAmount);
         }
         if (timeText != null && getLifeUI != null) timeText.Text = getLifeUI.TimeStr;
+        ShowLives();
+    }
+
+    void OnLifeAmount(object? data) { if (IsActiveAndEnabled) ShowLives(); }
+
+    void ShowLives()
+    {
+        var game = GameMgr.instance;
+        if (game == null) return;
         int lives = game.gameDataMgr.LifeAmount;
         getLifeAds?.SetActive(lives <= 0);
         for (int i = 0; i < lifes.Length; i++)
@@ -31,7 +42,11 @@ public class TimeLifeLoseUI : Component
         }
     }
 
-    protected override void OnDestroy() => _bus?.RemoveObserver(EObserverEvent.TimeLife, OnTimeLife);
+    protected override void OnDestroy()
+    {
+        _bus?.RemoveObserver(EObserverEvent.TimeLife, OnTimeLife);
+        _bus?.RemoveObserver(EObserverEvent.LifeAmount, OnLifeAmount);
+    }
 
     void OnTimeLife(object? data)
     {

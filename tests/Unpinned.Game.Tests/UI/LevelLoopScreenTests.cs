@@ -195,6 +195,7 @@ public class LevelLoopScreenTests
 
         h.Tap(lose.watchAdsButton!.GetComponent<UIButton>()!);
         Assert.Equal(1, h.Data.LifeAmount);
+        Assert.Equal(new[] { true, false, false }, h.Scene.LoseLives.lifes.Select(l => l.Interactable));
 
         h.Tap(h.Scene.Hud.HomeButton!);
         Assert.True(h.Scene.Hud.ReplayButton!.Entity.ActiveSelf, "leaving the lose screen brings the HUD's replay back");

@@ -5,7 +5,8 @@ namespace Unpinned.Cli;
 
 /// <summary>
 /// Writes a PNG of a piece of art or of a text, to look at what the runtime draws:
-/// <c>preview art art/props/pin out.png [pixelsPerUnit]</c> or <c>preview text Thai "ที่นี่ 123!" out.png</c>.
+/// <c>preview art art/props/pin out.png [pixelsPerUnit]</c>, <c>preview text Thai "ที่นี่ 123!" out.png</c> or
+/// <c>preview scene win out.png</c> (a screen of the main scene, see <see cref="ScenePreview.Screens"/>).
 /// </summary>
 static class PreviewCommand
 {
@@ -14,14 +15,21 @@ static class PreviewCommand
         if (args.Length > 0 && args[0] == "rig") return RigPreviewCommand.RunRig(args[1..]);
         if (args.Length > 0 && args[0] == "sheet") return RigPreviewCommand.RunSheet(args[1..]);
         if (args.Length > 0 && args[0] == "strip") return ArtStripCommand.Run(args[1..]);
-        if (args.Length < 3 || args[0] is not ("art" or "text"))
+        if (args.Length < 3 || args[0] is not ("art" or "text" or "scene"))
         {
-            Console.Error.WriteLine("usage: preview art <path> <out.png> [pixelsPerUnit] | preview text <language> <text> <out.png> | preview rig ... | preview sheet ... | preview strip <out.png> <art>...");
+            Console.Error.WriteLine("usage: preview art <path> <out.png> [pixelsPerUnit] | preview text <language> <text> <out.png> | preview scene <screen> <out.png> | preview rig ... | preview sheet ... | preview strip <out.png> <art>...");
             return 2;
         }
         ImageData image;
         string output;
-        if (args[0] == "art")
+        if (args[0] == "scene")
+        {
+            var shot = ScenePreview.Render(args[1]);
+            if (shot == null) { Console.Error.WriteLine("screens: " + string.Join(", ", ScenePreview.Screens)); return 2; }
+            image = shot;
+            output = args[2];
+        }
+        else if (args[0] == "art")
         {
             var ppu = args.Length > 3 && float.TryParse(args[3], System.Globalization.CultureInfo.InvariantCulture, out var p) ? p : ArtLibrary.ReferencePixelsPerUnit;
             var sprite = ArtLibrary.Default.GetSprite(args[1], ppu);

@@ -234,7 +234,7 @@ public sealed partial class HeroController
 
     void OnLevelComplete(object? data)
     {
-        _heroData.Win = true;
+        if (_heroData != null) _heroData.Win = true;
         StopBody();
         StartFrame();
         isDoneLevel = true;
@@ -243,7 +243,7 @@ public sealed partial class HeroController
     void OnLevelFail(object? data)
     {
         StopBody();
-        if (!isDeath) _heroData.Lose = true;
+        if (!isDeath && _heroData != null) _heroData.Lose = true;
         isDoneLevel = true;
         StartFrame();
     }

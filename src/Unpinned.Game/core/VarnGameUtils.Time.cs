@@ -11,7 +11,16 @@ public interface IGameClock
 
 public static partial class VarnGameUtils
 {
-    static DateTimeOffset Now => World.CurrentOrNull?.Services.Get<IGameClock>()?.UtcNow ?? DateTimeOffset.UtcNow;
+    static DateTimeOffset Now
+    {
+        get
+        {
+            var services = World.CurrentOrNull?.Services;
+            if (services?.Get<IGameClock>() is { } gameClock) return gameClock.UtcNow;
+            if (services?.Get<IClock>() is { } clock) return new DateTimeOffset(clock.UtcNow, TimeSpan.Zero);
+            return DateTimeOffset.UtcNow;
+        }
+    }
 
     /// <summary>Seconds, with fraction, since 1970-01-01 00:00:00 UTC.</summary>
     public static double GetUnixTime() => (Now - DateTimeOffset.UnixEpoch).TotalSeconds;

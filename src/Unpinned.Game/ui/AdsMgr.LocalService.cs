@@ -13,6 +13,8 @@ namespace Unpinned.Game.UI;
 public sealed class LocalAdvertisingService : IAdvertisingService
 {
     public const int SortOrder = 900;
+    /// <summary>Reference pixels the banner takes at the bottom; screens keep their controls above it.</summary>
+    public const float BannerHeight = 90;
     readonly World _world;
     Entity? _banner;
     SponsoredBreak? _showing;
@@ -79,7 +81,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
     Entity BuildBanner()
     {
         var root = NewCanvas("[Banner]", SortOrder);
-        var strip = RectTransform.Create(root, "Strip", Vector2.Zero, new Vector2(0, 110));
+        var strip = RectTransform.Create(root, "Strip", Vector2.Zero, new Vector2(0, BannerHeight));
         strip.AnchorMin = Vector2.Zero; strip.AnchorMax = new Vector2(1, 0); strip.Pivot = new Vector2(0.5f, 0);
         strip.Entity.AddComponent<UIImage>().Color = new Color(0.16f, 0.12f, 0.24f, 0.92f);
         var label = RectTransform.Create(strip.Entity, "Label", Vector2.Zero, Vector2.Zero);

@@ -31,7 +31,7 @@ public class SoundDescriptionTests
     [Fact]
     public void EverySoundListEntryNamesARealSoundField()
     {
-        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(UI.Sound) || f.FieldType == typeof(UI.Sound[])).Select(f => f.Name);
+        var fields = typeof(SoundManager).GetFields().Where(f => f.FieldType == typeof(Unpinned.Game.UI.Sound) || f.FieldType == typeof(Unpinned.Game.UI.Sound[])).Select(f => f.Name);
         Assert.Subset(fields.ToHashSet(), SoundBank.ReadList().Keys.ToHashSet());
     }
 }

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Unpinned.Game.Core;
+using Unpinned.Game.Puzzle;
+using Unpinned.Runtime;
+using static Unpinned.Game.UI.UiKit;
+
+namespace Unpinned.Game.UI;
+
+/// <summary>
+/// The main scene "Main3", built in code: the managers, the camera rig, the in-level backdrop and every
+/// screen and popup the screen manager lists, wired to their buttons. It opens on the home screen.
+/// </summary>
+public sealed partial class MainScene
+{
+    public const string Name = VarnGameUtils.SceneMain;
+
+    /// <summary>Registers the scene under its name; <paramref name="addLevelLoader"/> puts the level loader on the managers entity.</summary>
+    public static void Register(Action<Entity>? addLevelLoader = null) =>
+        Scenes.Register(Name, world => Build(world, addLevelLoader));
+
+    /// <param name="setting">The design-time settings; read from "Data/GameSetting" when not given.</param>
+    public static MainScene Build(World world, Action<Entity>? addLevelLoader = null, GameSettingScriptable? setting = null)
+    {
+        var previous = World.CurrentOrNull;
+        World.Current = world;
+        try { return new MainScene(world, addLevelLoader, setting ?? GameSettingScriptable.Load()); }
+        finally { if (previous != null) World.Current = previous; }
+    }
+
+    public readonly World World;
+    public readonly Entity Root;
+    public readonly UiMgr UiMgr;
+    public readonly UIEventManager Router;
+    public readonly GamePlayMgr PinInput;
+    public readonly GameMgr Game;
+    public readonly CameraController CameraRig;
+    public readonly BackgroundUI Backdrop;
+    public readonly GameSettingScriptable Setting;
+
+    MainScene(World world, Action<Entity>? addLevelLoader, GameSettingScriptable setting)
+    {
+        World = world;
+        Setting = setting;
+        // everything is built switched off, so the screens wake up after the game manager exists
+        Root = new Entity(world, "UI");
+        Root.SetActive(false);
+        var managers = new Entity(world, "Managers");
+        managers.SetActive(false);
+
+        UiMgr = managers.AddComponent<UiMgr>();
+        Router = managers.AddComponent<UIEventManager>();
+        PinInput = managers.AddComponent<GamePlayMgr>();
+        addLevelLoader?.Invoke(managers);
+
+        CameraRig = BuildCamera();
+        Backdrop = BuildBackdrop();
+        UiMgr.backgroundUI = Backdrop.Entity;
+
+        BuildHome(Canvas("Home Canvas", 0));
+        BuildLevelScreens(Canvas("Level Canvas", 10));
+        BuildPopups(Canvas("Popup Canvas", 30));
+        BuildGetLife(Canvas("Life Canvas", 40));
+        Router.cameraController = CameraRig;
+
+        Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);
+        managers.SetActive(true);
+        Root.SetActive(true);
+        UiMgr.ShowHomeUI();
+    }
+
+    Entity Canvas(string name, int sortOrder)
+    {
+        var entity = new Entity(World, name, Root);
+        var canvas = entity.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return entity;
+    }
+
+    CameraController BuildCamera()
+    {
+        var main = World.FindObjectsOfType<Camera>(includeInactive: true).FirstOrDefault(c => c.Shows == DrawSpace.Main);
+        if (main == null)
+        {
+            main = new Entity(World, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            main.OrthographicSize = 5f;
+        }
+        var effect = new Entity(World, "Effect Camera", main.Entity).AddComponent<Camera>();
+        effect.Shows = DrawSpace.Effect;
+        effect.OrthographicSize = main.OrthographicSize;
+        var rig = main.GetComponent<CameraController>() ?? main.Entity.AddComponent<CameraController>();
+        rig.MainCamera = main.Entity;
+        rig.EffectCamera = effect.Entity;
+        return rig;
+    }
+
+    BackgroundUI BuildBackdrop()
+    {
+        var entity = new Entity(World, "Backdrop");
+        entity.SetActive(false);
+        var renderer = entity.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = -1000;
+        return Add<BackgroundUI>(entity, b =>
+        {
+            b.background = renderer;
+            b.blockBackground = ArtLibrary.Default.GetSprite("art/ui/backdrop-block");
+            b.normalSwordBackground = new[]
+            {
+                ArtLibrary.Default.GetSprite("art/ui/backdrop-normal-a"),
+                ArtLibrary.Default.GetSprite("art/ui/backdrop-normal-b"),
+            };
+        });
+    }
+
+    /// <summary>The coin counter: a dark pill with the coin and the balance.</summary>
+    static CoinUI CoinCounter(Entity parent, Vector2 position)
+    {
+        var back = Image(parent, "Coins", position, new Vector2(220, 110), "counter");
+        Image(back.Entity, "Coin", new Vector2(-72, 0), new Vector2(64, 64), null).Sprite = ArtLibrary.Default.GetSprite("art/props/coin");
+        var text = Label(back.Entity, "Amount", new Vector2(24, 0), new Vector2(140, 56), "0", 40, Gold);
+        return Add<CoinUI>(back.Entity, c => c.coinText = text);
+    }
+
+    /// <summary>Three hearts in a row; a missing life shows its heart greyed.</summary>
+    static UIButton[] Hearts(Entity parent, Vector2 centre, float size)
+    {
+        var hearts = new UIButton[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var image = Image(parent, "Life " + (i + 1), centre + new Vector2((i - 1) * size * 1.15f, 0), new Vector2(size, size), "heart");
+            hearts[i] = image.Entity.AddComponent<UIButton>();
+            hearts[i].PressedScale = 1f;
+            hearts[i].DisabledTint = new Color(0.35f, 0.32f, 0.38f, 0.75f);
+        }
+        return hearts;
+    }
+}

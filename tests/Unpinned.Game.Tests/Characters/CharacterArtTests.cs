@@ -59,7 +59,8 @@ public sealed class CharacterArtTests
 
     // What each record asks its rig for: the hero's states with and without the sword suffix, the princess's idle
     // with the "_non" suffix of an unchained look, the chest's three states, and the monsters' states in the exact
-    // letter case their records use ("die_Posion" for the spider, "die_poisongas" for the goblin).
+    // letter case their records use ("die_Posion" for the spider, "die_poisongas" for the goblin, "die_posion" for the
+    // gold goblin, the treasure thief).
     static readonly string[] HeroSuffixed = { "run", "idle", "falldown_air", "win", "lose", "gethit", "gethit_poison", "die_cold", "key" };
     static readonly Dictionary<string, string[]> Required = new()
     {
@@ -68,9 +69,10 @@ public sealed class CharacterArtTests
         ["chest"] = new[] { "idle", "open_light", "open" },
         ["goblin"] = new[] { "idle", "idle_run", "die", "die_cold", "die_poisongas", "shoot", "sword" },
         ["spider"] = new[] { "bite", "run", "idle", "die", "die_Posion", "die_cold" },
+        ["goldgoblin"] = new[] { "run", "idle", "open_chest", "eat_loop", "die", "die_cold", "die_posion" },
     };
 
-    public static TheoryData<string> Actors() => new() { "hero", "princess", "chest", "goblin", "spider" };
+    public static TheoryData<string> Actors() => new() { "hero", "princess", "chest", "goblin", "spider", "goldgoblin" };
 
     [Theory]
     [MemberData(nameof(Actors))]

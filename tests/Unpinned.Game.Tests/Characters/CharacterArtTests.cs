@@ -58,16 +58,21 @@ public sealed class CharacterArtTests
     }
 
     // What each record asks its rig for: the hero's states with and without the sword suffix, the princess's idle
-    // with the "_non" suffix of an unchained look, and the chest's three states.
+    // with the "_non" suffix of an unchained look, the chest's three states, and the monsters' states in the exact
+    // letter case their records use ("die_Posion" for the spider, "die_poisongas" for the goblin, "die_posion" for the
+    // gold goblin, the treasure thief).
     static readonly string[] HeroSuffixed = { "run", "idle", "falldown_air", "win", "lose", "gethit", "gethit_poison", "die_cold", "key" };
     static readonly Dictionary<string, string[]> Required = new()
     {
         ["hero"] = HeroSuffixed.Concat(HeroSuffixed.Select(n => n + "_sword")).Concat(new[] { "getthesword", "kill_sword" }).ToArray(),
         ["princess"] = new[] { "idle", "idle_non", "win_loop", "thaoxich", "die_slow", "die_cold", "die_(red)" },
         ["chest"] = new[] { "idle", "open_light", "open" },
+        ["goblin"] = new[] { "idle", "idle_run", "die", "die_cold", "die_poisongas", "shoot", "sword" },
+        ["spider"] = new[] { "bite", "run", "idle", "die", "die_Posion", "die_cold" },
+        ["goldgoblin"] = new[] { "run", "idle", "open_chest", "eat_loop", "die", "die_cold", "die_posion" },
     };
 
-    public static TheoryData<string> Actors() => new() { "hero", "princess", "chest" };
+    public static TheoryData<string> Actors() => new() { "hero", "princess", "chest", "goblin", "spider", "goldgoblin" };
 
     [Theory]
     [MemberData(nameof(Actors))]
@@ -95,30 +100,60 @@ public sealed class CharacterArtTests
         Assert.Equal(7, looks.Distinct().Count());
     }
 
+    /// <summary>A rig posed in one animation, to ask which images it draws.</summary>
+    sealed class Posed : IDisposable
+    {
+        readonly World _world = new(1);
+        readonly ArtLibrary _library = new(new SpriteAtlas(1024));
+        readonly SkeletonAnimation _player;
+
+        public Posed(string rig, string? skin = null)
+        {
+            _world.Services.Set(new RigSpriteSource(image => _library.GetSprite(image, 32)));
+            _player = new Entity(_world, rig).AddComponent<SkeletonAnimation>();
+            _player.Initialize(SkeletonData.Load(rig));
+            if (skin != null) Assert.True(_player.SetSkin(skin), skin);
+        }
+
+        public bool Shows(string animation, float time, string image)
+        {
+            _player.SetToSetupPose();
+            _player.AnimationState.SetAnimation(0, animation, loop: false);
+            _player.AnimationState.Update(time);
+            _player.Refresh();
+            var list = new DrawList();
+            _player.Render(list);
+            var sprite = _library.GetSprite(image, 32);
+            return list.Quads.Any(q => q.Image == sprite.Image && q.Source == sprite.Region);
+        }
+
+        public void Dispose() => _world.Dispose();
+    }
+
     [Fact]
     public void Sword_variants_show_the_sword_and_plain_states_do_not()
     {
-        using var world = new World(1);
-        var library = new ArtLibrary(new SpriteAtlas(1024));
-        world.Services.Set(new RigSpriteSource(image => library.GetSprite(image, 32)));
-        var player = new Entity(world, "hero").AddComponent<SkeletonAnimation>();
-        player.Initialize(SkeletonData.Load("rigs/hero"));
-        bool ShowsSword(string animation)
-        {
-            player.SetToSetupPose();
-            player.AnimationState.SetAnimation(0, animation, loop: false);
-            player.AnimationState.Update(0.2f);
-            player.Refresh();
-            var list = new DrawList();
-            player.Render(list);
-            return list.Quads.Any(q => q.Image == library.GetSprite("art/hero/sword", 32).Image && q.Source == library.GetSprite("art/hero/sword", 32).Region);
-        }
+        using var hero = new Posed("rigs/hero");
         foreach (var name in HeroSuffixed)
         {
-            Assert.False(ShowsSword(name), name);
-            Assert.True(ShowsSword(name + "_sword"), name + "_sword");
+            Assert.False(hero.Shows(name, 0.2f, "art/hero/sword"), name);
+            Assert.True(hero.Shows(name + "_sword", 0.2f, "art/hero/sword"), name + "_sword");
         }
-        Assert.True(ShowsSword("kill_sword"));
+        Assert.True(hero.Shows("kill_sword", 0.2f, "art/hero/sword"));
+    }
+
+    // the goblin's type picks its skin: each skin holds its own weapon and never the other one
+    [Theory]
+    [InlineData("sword", "idle", 0.2f, "art/goblin/blade", "art/goblin/bow")]
+    [InlineData("sword", "sword", 0.4f, "art/goblin/blade", "art/goblin/bow_drawn")]
+    [InlineData("bow", "idle", 0.2f, "art/goblin/bow", "art/goblin/blade")]
+    [InlineData("bow", "shoot", 0.4f, "art/goblin/bow_drawn", "art/goblin/blade")]
+    [InlineData("bow", "shoot", 0.79f, "art/goblin/bow", "art/goblin/bow_drawn")]
+    public void Goblin_skin_holds_its_own_weapon(string skin, string animation, float time, string shown, string hidden)
+    {
+        using var goblin = new Posed("rigs/goblin", skin);
+        Assert.True(goblin.Shows(animation, time, shown));
+        Assert.False(goblin.Shows(animation, time, hidden));
     }
 
     [Theory]
@@ -128,6 +163,7 @@ public sealed class CharacterArtTests
     [InlineData("art/coins/coin10", 0.22f, 0.22f)]
     [InlineData("art/props/sword", 0.6f, 0.6f)]
     [InlineData("art/hero/frame", 6f, 6f)]
+    [InlineData("art/props/arrow", 0.5f, 0.1f)]
     public void Loose_art_exists_at_its_world_size(string path, float width, float height)
     {
         var sprite = new ArtLibrary(new SpriteAtlas(1024)).GetSprite(path, 32);

@@ -52,7 +52,7 @@ sealed class TemplateBuilder
         var context = new TemplateContext(node.Source, own, _ids);
 
         foreach (var (key, value) in node.Settings) ApplySetting(e, key, value, context, top);
-        foreach (var spec in node.Components) AddComponent(e, spec, own);
+        foreach (var declared in node.Components) AddComponent(e, declared, own);
         foreach (var child in node.Children) BuildNode(child, e, own, top: false);
         foreach (var o in node.Overrides)
         {
@@ -67,19 +67,19 @@ sealed class TemplateBuilder
 
     static Func<string, Entity?> RootScope(Entity root) => path => path is "" or "." ? root : root.Find(path);
 
-    void AddComponent(Entity e, ComponentSpec spec, Func<string, Entity?> scope)
+    void AddComponent(Entity e, ComponentSpec declared, Func<string, Entity?> scope)
     {
         Component component;
-        try { component = (Component)Activator.CreateInstance(spec.Type, nonPublic: true)!; }
+        try { component = (Component)Activator.CreateInstance(declared.Type, nonPublic: true)!; }
         catch (Exception ex)
         {
-            Log.Write($"{spec.Source}: could not be created ({(ex.InnerException ?? ex).Message}); skipped");
+            Log.Write($"{declared.Source}: could not be created ({(ex.InnerException ?? ex).Message}); skipped");
             return;
         }
         e.AddComponent(component);
-        if (spec.Id != null) _ids[component] = spec.Id;
-        var context = new TemplateContext(spec.Source, scope, _ids);
-        _pending.Add(() => TemplateMembers.Populate(component, spec.Fields, context, TemplateParser.ComponentReserved));
+        if (declared.Id != null) _ids[component] = declared.Id;
+        var context = new TemplateContext(declared.Source, scope, _ids);
+        _pending.Add(() => TemplateMembers.Populate(component, declared.Fields, context, TemplateParser.ComponentReserved));
     }
 
     void ApplyOverride(Entity nestedRoot, OverrideSpec o, TemplateContext context, bool top)

@@ -51,7 +51,9 @@ public sealed class ArrowScript : Component
             case "Goblin" or "Spider" or "Niffle" or "Dead":
                 StopColliding();
                 Entity.SetActive(false);
-                c.AttachedBody?.AddImpulse(new Vector2(KnockBack * Ahead.X, 0));
+                // the monster's own relay may already have killed it and switched its sensor off, so the body is
+                // looked up through the entities rather than the collider
+                (c.AttachedBody ?? hit.GetComponentInParent<Body2D>())?.AddImpulse(new Vector2(KnockBack * Ahead.X, 0));
                 break;
             case "Hero" or "Princess" or "Water":
                 StopColliding();

@@ -19,7 +19,7 @@ public class NPC_Spider_Controller : NPC_Controller, IContent
 
     public NPC_Spider_Data _spiderData;
     /// <summary>Distance at which a running spider bites.</summary>
-    public float minToAttack = 0.7f;
+    public float minToAttack = 0.6f;
     public float rangeCheck = 2f;
     public int layerCheck;
     /// <summary>Origin of both sight rays; its right axis and the opposite give their directions.</summary>

@@ -127,6 +127,31 @@ public class GoblinTests
     }
 
     [Fact]
+    public void AGoblinKilledAfterItsBlowOnTheHeroKeepsItsDeathPose()
+    {
+        using var m = new MonsterScene();
+        m.Hero(-1.0f);
+        var goblin = m.Goblin(0.8f);
+        Assert.True(m.RunUntil(() => goblin.isDoneAction, 4));
+        m.Run(0.3);
+        goblin.OnDame();
+        m.Run(1.2);   // past the moment its swing would have settled into idle
+        Assert.Equal("die", MonsterScene.Playing(goblin._goblinData));
+    }
+
+    [Fact]
+    public void AGoblinKilledInMidSwingAtASpiderDoesNotKillIt()
+    {
+        using var m = new MonsterScene();
+        var spider = m.Spider(1.0f);
+        var goblin = m.Goblin(0);
+        Assert.True(m.RunUntil(() => goblin.isDoingAction, 3));
+        goblin.OnDame();
+        m.Run(1);
+        Assert.False(spider.isDeath);
+    }
+
+    [Fact]
     public void ASecondLethalHitOnADeadGoblinRaisesNoSecondKill()
     {
         using var m = new MonsterScene();

@@ -52,6 +52,34 @@ public class GoblinSightAndPatrolTests
         Assert.True(goblin.Entity.Position.X < 0.6f);
     }
 
+    [Fact]
+    public void AnArcherInALevelWithAPatrolShootsOnceAtTheFirstPointAndThenWaits()
+    {
+        using var m = new MonsterScene();
+        var marker = new Entity("WayPointGoblin");
+        new Entity("A", marker) { Position = new Vector3(-1.5f, 0, 0) };
+        m.Scene.Game.levelMgr!.listGoblinWayPoint.Add(marker);
+        var archer = m.Goblin(0.5f, GoblinType.Bow);
+        m.Run(2.5);
+
+        Assert.Single(m.Arrows);
+        Assert.Equal(180f, archer.Entity.LocalEulerAngles.Y, 0.01f);   // turned to the point on its left
+        Assert.True(m.Arrows[0].Position.X < archer.Entity.Position.X);
+        Assert.Equal(0.5f, archer.Entity.Position.X, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(GoblinType.Bow, "bow")]
+    [InlineData(GoblinType.Sword, "sword")]
+    public void WritingTheGoblinTypeChangesTheSkin(GoblinType type, string skin)
+    {
+        using var m = new MonsterScene();
+        var goblin = m.Goblin(0, type == GoblinType.Bow ? GoblinType.Sword : GoblinType.Bow);
+        goblin._TypeGoblin = type;
+        Assert.Equal(type, goblin.typeGoblin);
+        Assert.Equal(skin, goblin._goblinData.skeletonAnimation.Skeleton.Skin?.Name);
+    }
+
     [Theory]
     [InlineData("prefabs/GoblinPrefab", "Ice", "die_cold", ESoundType.GoblinDie, ESoundType.Iceforming)]
     [InlineData("prefabs/GoblinPrefab", "Poison", "die_poisongas", ESoundType.GoblinDie, null)]

@@ -40,22 +40,28 @@ public class MonsterHazardTests
         Assert.True(monster.GetComponent<Body2D>()!.Velocity.X > 1f, kind + " was not knocked along the arrow's flight");
     }
 
-    [Fact]
-    public void AnArrowFliesThroughSetRockAndSticksInAWall()
+    public enum ArrowEnd { FliesOn, Sticks, Vanishes, Spent }
+
+    [Theory]
+    [InlineData("Rock", (int)ELayer.Rock, ArrowEnd.FliesOn)]   // set rock
+    [InlineData("Remote", 0, ArrowEnd.FliesOn)]
+    [InlineData("Ground", 0, ArrowEnd.Sticks)]
+    [InlineData("Pin", (int)ELayer.Pin, ArrowEnd.Sticks)]
+    [InlineData("Princess", (int)ELayer.Princess, ArrowEnd.Vanishes)]
+    [InlineData("Water", (int)ELayer.Water, ArrowEnd.Vanishes)]
+    [InlineData("Rock", 0, ArrowEnd.Spent)]   // a rock that is not set rock stops it harming but not flying
+    public void WhatAnArrowDoesWithWhatItMeets(string tag, int layer, ArrowEnd end)
     {
         using var m = new MonsterScene();
-        var rock = m.Scene.Box("Rock", 0, 0.5f, 0.15f, 0.3f, (int)ELayer.Rock);
-        var wall = m.Scene.Box("Ground", 1.2f, 1f, 0.3f, 1f);
+        var thing = m.Scene.Box(tag, 0, 0.7f, 0.15f, 0.6f, layer);
         var arrow = m.World.Pool.Spawn("prefabs/Arrow", new Vector3(-1f, 0.4f, 0), Quaternion.Identity)!;
-        m.Run(0.8);
+        m.Run(0.6);
 
-        Assert.True(arrow.ActiveSelf);
-        Assert.Same(wall, arrow.Parent);
-        Assert.NotSame(rock, arrow.Parent);
-        Assert.Equal(Vector2.Zero, arrow.GetComponent<Body2D>()!.Velocity);
-        float x = arrow.Position.X;
-        m.Run(0.5);
-        Assert.Equal(x, arrow.Position.X, 0.001f);
+        Assert.Equal(end != ArrowEnd.Vanishes, arrow.ActiveSelf);
+        Assert.Equal(end == ArrowEnd.FliesOn, arrow.GetComponent<CircleCollider2D>()!.Enabled);
+        Assert.Equal(!(tag == "Rock" && layer == (int)ELayer.Rock), arrow.Parent == thing);   // set rock is not even touched
+        if (end == ArrowEnd.Sticks) Assert.Equal(Vector2.Zero, arrow.GetComponent<Body2D>()!.Velocity);
+        if (end is ArrowEnd.FliesOn or ArrowEnd.Spent) Assert.True(arrow.Position.X > 1f);
     }
 
     [Fact]

@@ -112,7 +112,6 @@ public partial class NPC_Goblin_Control : NPC_Controller, IContent
         if (isTouchHero || isDoingAction || pointOrigin == null) return false;
         foreach (var ray in pointOrigin.Children)
         {
-            if (!ray.ActiveInHierarchy) continue;
             if (Look(ray.Position2D, MonsterSight.Right2D(ray)) is not { } hit) continue;
             if (hit.Entity.Tag != Tags.Tag_Hero || hit.ColliderEntity.Tag != Tags.Tag_Hero) continue;
             Found(hit.Entity, Tags.Tag_Hero);
@@ -126,7 +125,6 @@ public partial class NPC_Goblin_Control : NPC_Controller, IContent
         if (pointOrigin == null) return false;
         foreach (var ray in pointOrigin.Children)
         {
-            if (!ray.ActiveInHierarchy) continue;
             if (Look(ray.Position2D, MonsterSight.Right2D(ray)) is not { } hit || hit.Entity.Tag != Tags.AI_Spider) continue;
             Found(hit.Entity, Tags.AI_Spider);
             return true;

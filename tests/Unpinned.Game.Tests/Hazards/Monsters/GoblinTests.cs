@@ -54,8 +54,21 @@ public class GoblinTests
         Assert.Equal(0.8, fired[0], 0.05);
         Assert.Equal(0.8, fired[1] - fired[0], 0.05);
         Assert.Equal(0.8, fired[2] - fired[1], 0.05);
+        Assert.False(goblin.isDead);   // its own arrows leave it unharmed
         Assert.Equal(0.4f, goblin.Entity.Position.X, 0.02f);   // it never walks
         Assert.Equal(180f, goblin.Entity.LocalEulerAngles.Y, 0.01f);   // turned to the hero on its left
+    }
+
+    [Fact]
+    public void AnArcherShootsASpiderDead()
+    {
+        using var m = new MonsterScene();
+        var spider = m.Spider(1.6f);
+        var archer = m.Goblin(0, GoblinType.Bow);
+        Assert.True(m.RunUntil(() => spider.isDeath, 2));
+        Assert.Equal(1, m.SpiderKills);
+        Assert.False(m.Arrows[0].ActiveSelf);
+        Assert.False(archer.isDead);
     }
 
     [Fact]

@@ -12,6 +12,11 @@ public sealed class Contact
     public Body2D? OtherBody => OtherCollider.AttachedBody;
     /// <summary>Velocity of the other body relative to ours at the moment of contact.</summary>
     public Vector2 RelativeVelocity { get; init; }
+    /// <summary>
+    /// The other body's velocity at the moment of contact, before the step resolved it (a falling rock's fall speed,
+    /// where <see cref="OtherBody"/>'s velocity read in the callback is already the speed after the impact).
+    /// </summary>
+    public Vector2 OtherVelocity { get; init; }
     /// <summary>Points from us towards the other collider.</summary>
     public Vector2 Normal { get; init; }
     public Vector2 Point { get; init; }

@@ -10,7 +10,10 @@ public sealed partial class PhysicsSystem
 {
     enum EventKind : byte { Begin, End }
 
-    readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, bool Trigger, Vector2 Normal, Vector2 Point, Vector2 RelativeVelocity);
+    readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, bool Trigger, Vector2 Normal, Vector2 Point, Vector2 VelocityA, Vector2 VelocityB)
+    {
+        public Vector2 RelativeVelocity => VelocityB - VelocityA;
+    }
 
     sealed class Pair(Collider a, Collider b, bool trigger)
     {
@@ -50,7 +53,7 @@ public sealed partial class PhysicsSystem
         var p = contact.Manifold.PointCount > 0 && !trigger ? PhysicsBody.ToAether(point) : fa.Body.WorldCenter;
         var va = fa.Body.GetLinearVelocityFromWorldPoint(p);
         var vb = fb.Body.GetLinearVelocityFromWorldPoint(p);
-        _events.Add(new PendingEvent(kind, a, b, trigger, normal, point, PhysicsBody.FromAether(vb - va)));
+        _events.Add(new PendingEvent(kind, a, b, trigger, normal, point, PhysicsBody.FromAether(va), PhysicsBody.FromAether(vb)));
     }
 
     void DeliverEvents(bool withStay)
@@ -102,8 +105,8 @@ public sealed partial class PhysicsSystem
 
     void SendContact(in PendingEvent ev, bool begin)
     {
-        var forA = new Contact { Collider = ev.A, OtherCollider = ev.B, Normal = ev.Normal, Point = ev.Point, RelativeVelocity = ev.RelativeVelocity };
-        var forB = new Contact { Collider = ev.B, OtherCollider = ev.A, Normal = -ev.Normal, Point = ev.Point, RelativeVelocity = -ev.RelativeVelocity };
+        var forA = new Contact { Collider = ev.A, OtherCollider = ev.B, Normal = ev.Normal, Point = ev.Point, RelativeVelocity = ev.RelativeVelocity, OtherVelocity = ev.VelocityB };
+        var forB = new Contact { Collider = ev.B, OtherCollider = ev.A, Normal = -ev.Normal, Point = ev.Point, RelativeVelocity = -ev.RelativeVelocity, OtherVelocity = ev.VelocityA };
         if (begin)
         {
             Send(ev.A, c => c.OnContactBegin(forA));

@@ -23,9 +23,9 @@ public sealed partial class PhysicsSystem
                         PollFixture(c, f, child);
         }
         foreach (var pair in _pollNow)
-            if (!_polled.Contains(pair)) _events.Add(new PendingEvent(EventKind.Begin, pair.A, pair.B, true, default, default, default));
+            if (!_polled.Contains(pair)) _events.Add(new PendingEvent(EventKind.Begin, pair.A, pair.B, true, default, default, default, default));
         foreach (var pair in _polled)
-            if (!_pollNow.Contains(pair)) _events.Add(new PendingEvent(EventKind.End, pair.A, pair.B, true, default, default, default));
+            if (!_pollNow.Contains(pair)) _events.Add(new PendingEvent(EventKind.End, pair.A, pair.B, true, default, default, default, default));
         _polled.Clear();
         _polled.AddRange(_pollNow);
     }

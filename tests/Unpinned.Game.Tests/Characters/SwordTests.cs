@@ -14,7 +14,7 @@ public class SwordTests
         public bool charge;
         public readonly List<double> hits = new();
 
-        protected internal override void Tick()
+        protected override void Tick()
         {
             var body = GetComponent<Body2D>()!;
             if (charge && Entity.Tag != "Dead") body.Velocity = new Vector2(-1, body.Velocity.Y);

@@ -9,7 +9,8 @@ public static class Log
     static readonly object Gate = new();
     static StreamWriter? _file;
     static readonly List<string> _recent = new();
-    const int RecentLimit = 2000;
+    // generous, so a line a test looks for is not pushed out by what parallel tests log meanwhile
+    const int RecentLimit = 50000;
 
     /// <summary>When false, lines are not echoed to the console (the CLI keeps stdout for its results).</summary>
     public static bool Console { get; set; } = true;

@@ -8,7 +8,7 @@ public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
-    static readonly List<string> _recent = new();
+    static readonly Queue<string> _recent = new();
     // generous, so a line a test looks for is not pushed out by what parallel tests log meanwhile
     const int RecentLimit = 50000;
 
@@ -20,8 +20,8 @@ public static class Log
     {
         lock (Gate)
         {
-            _recent.Add(line);
-            if (_recent.Count > RecentLimit) _recent.RemoveRange(0, _recent.Count - RecentLimit);
+            _recent.Enqueue(line);
+            if (_recent.Count > RecentLimit) _recent.Dequeue();
             if (Console) System.Console.Error.WriteLine(line);
             try { _file?.WriteLine(line); }
             catch (IOException) { _file = null; }

@@ -85,7 +85,7 @@ public static class UiKit
         return localized;
     }
 
-    /// <summary>A button with its look's art, an optional icon and an optional phrase; it dips when pressed.</summary>
+    /// <summary>A button with its look's art, an optional icon and an optional phrase; it dips and clicks when pressed.</summary>
     public static UIButton Button(Entity parent, string name, Vector2 position, Vector2 size, Look look, Action? onClick,
                                   string? phrase = null, string? icon = null, float fontSize = 44)
     {
@@ -98,6 +98,7 @@ public static class UiKit
         };
         var image = Image(parent, name, position, size, art, sliced: look != Look.Close, hit: true);
         var button = (UIButton)image.Entity.AddComponent(new UIButton());
+        button.OnClick.Add(() => SoundManager.Instance?.PlayButtonSound());
         if (onClick != null) button.OnClick.Add(onClick);
         var e = image.Entity;
         if (icon != null)

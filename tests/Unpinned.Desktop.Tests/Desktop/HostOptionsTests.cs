@@ -27,13 +27,14 @@ public class HostOptionsTests
         Assert.Contains(Log.Recent, l => l.Contains($"'{value}'"));
     }
 
-    [Fact]
-    public void TheStartSceneIsTheOneAskedForElseTheMainSceneOnceItExistsElseTheShowcase()
+    [Theory]
+    [InlineData("empty", null, "empty")]
+    [InlineData("empty", 12, "empty")]
+    [InlineData(null, 12, DesktopScenes.MainName)]
+    [InlineData(null, null, DesktopScenes.LoadingName)]
+    public void TheStartSceneIsTheOneAskedForElseTheMainSceneForALevelElseTheLoadingScene(string? asked, int? level, string expected)
     {
-        Assert.Equal("empty", DesktopScenes.StartScene("empty"));
-        if (!Runtime.Scenes.Exists(DesktopScenes.MainName)) Assert.Equal(DesktopScenes.ShowcaseName, DesktopScenes.StartScene(null));
-        Resources.SetText(Runtime.Scenes.TemplatePath(DesktopScenes.MainName), """{ "name": "Main" }""");
-        try { Assert.Equal(DesktopScenes.MainName, DesktopScenes.StartScene(null)); }
-        finally { Resources.RemoveText(Runtime.Scenes.TemplatePath(DesktopScenes.MainName)); }
+        DesktopScenes.Register();
+        Assert.Equal(expected, DesktopScenes.StartScene(asked, new StartupOptions { Level = level }));
     }
 }

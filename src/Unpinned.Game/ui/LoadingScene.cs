@@ -27,9 +27,11 @@ public static class LoadingScene
             Image(root, "Backdrop", Vector2.Zero, new Vector2(720, 1280), "backdrop-normal-a");
             Label(root, "Title", new Vector2(0, 390), new Vector2(640, 120), "UNPINNED", 96, Gold);
 
-            var loading = Localized(root, "Loading", new Vector2(-20, -380), new Vector2(300, 70), "loading", 48);
-            loading.GetComponent<UIText>()!.Wrap = false;
-            var dots = Label(root, "Dots", new Vector2(150, -380), new Vector2(80, 70), ".", 48);
+            var loading = Localized(root, "Loading", new Vector2(-40, -380), new Vector2(360, 70), "loading", 48);
+            var loadingText = loading.GetComponent<UIText>()!;
+            loadingText.Wrap = false;
+            loadingText.Alignment = TextAlign.Right;
+            var dots = Label(root, "Dots", new Vector2(190, -380), new Vector2(80, 70), ".", 48);
             dots.Alignment = TextAlign.Left;
 
             Image(root, "BarBack", new Vector2(0, -460), new Vector2(520, 56), "counter", sliced: true);

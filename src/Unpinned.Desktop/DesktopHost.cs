@@ -33,6 +33,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     Point _windowedSize;
     bool _resizing;
     int _framesRun;
+    int _nextTap;
 
     public int ExitCode { get; private set; }
 
@@ -93,7 +94,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var box = CurrentLetterbox();
         var reference = _world.Screen.Size;
-        // a scripted pull (--pull) has the pointer while it runs
+        PlayDueTaps();
+        // a scripted pull or tap has the pointer while it runs
         if (_world.Services.Get<PointerScript>()?.TryPlayNext(_world.Pointer) != true)
             _world.Pointer.Set(box.ToReference(new Num.Vector2(mouse.X, mouse.Y), reference), IsActive && mouse.LeftButton == ButtonState.Pressed);
 
@@ -102,6 +104,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Frame(dt);
         _framesRun++;
         base.Update(gameTime);
+    }
+
+    void PlayDueTaps()
+    {
+        while (_nextTap < _options.Taps.Count && _world.Time.RealTime >= _options.Taps[_nextTap].Seconds)
+            _world.Services.GetOrAdd(() => new PointerScript()).Add(_options.Taps[_nextTap++].Samples());
     }
 
     void ReadKeys()

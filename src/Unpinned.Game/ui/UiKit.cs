@@ -110,7 +110,9 @@ public static class UiKit
         if (phrase != null)
         {
             float iconRoom = icon == null ? 0 : MathF.Min(size.X, size.Y) * 0.62f;
-            Localized(e, "Label", new Vector2(iconRoom / 2, 4), new Vector2(size.X - 30 - iconRoom, size.Y - 20), phrase, fontSize);
+            var label = Localized(e, "Label", new Vector2(iconRoom / 2, 4), new Vector2(size.X - 30 - iconRoom, size.Y - 20), phrase, fontSize);
+            // a button label stays on one line and shrinks instead (Japanese and Chinese would break between any two letters)
+            label.GetComponent<UIText>()!.Wrap = false;
         }
         return button;
     }

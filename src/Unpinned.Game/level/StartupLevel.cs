@@ -22,7 +22,7 @@ public sealed class StartupLevel : Component
     {
         var options = World.Services.Get<StartupOptions>();
         if (options == null) return;
-        if (options.Language != null) SetLanguage(options.Language);
+        ApplyLanguage(World);
         if (options.Level is not { } level) return;
         var mode = EModeGame.Normal;
         if (options.Mode != null && !(Enum.TryParse(options.Mode, true, out mode) && mode != EModeGame.None))
@@ -40,11 +40,14 @@ public sealed class StartupLevel : Component
         StartSequence(Play(mode, level));
     }
 
-    void SetLanguage(string asked)
+    /// <summary>Makes the command line's language current (the loading scene asks too, so its label is already in it).</summary>
+    public static void ApplyLanguage(World world)
     {
+        var asked = world.Services.Get<StartupOptions>()?.Language;
+        if (asked == null) return;
         var language = Languages.All.FirstOrDefault(l => string.Equals(l.Name, asked, StringComparison.OrdinalIgnoreCase));
         if (language == null) { Log.Write($"start-up: no interface language '{asked}' ({string.Join(", ", Languages.All.Select(l => l.Name))})"); return; }
-        LocalizationService.For(World).CurrentLanguage = language.Name;
+        LocalizationService.For(world).CurrentLanguage = language.Name;
     }
 
     IEnumerator Play(EModeGame mode, int level)

@@ -21,6 +21,7 @@ public static class LoadingScene
         World.Current = world;
         try
         {
+            Level.StartupLevel.ApplyLanguage(world);
             new Entity(world, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().OrthographicSize = 5f;
             var root = new Entity(world, "Loading Canvas");
             root.AddComponent<Canvas>();

@@ -30,7 +30,6 @@ public static class LoadingScene
 
             var loading = Localized(root, "Loading", new Vector2(-40, -380), new Vector2(360, 70), "loading", 48);
             var loadingText = loading.GetComponent<UIText>()!;
-            loadingText.Wrap = false;
             loadingText.Alignment = TextAlign.Right;
             var dots = Label(root, "Dots", new Vector2(190, -380), new Vector2(80, 70), ".", 48);
             dots.Alignment = TextAlign.Left;

@@ -79,7 +79,9 @@ public static class UiKit
                                                  Color? color = null, bool outlined = true)
     {
         var text = Label(parent, name, position, size, PhraseTable.Current.Get(key) ?? key, fontSize, color, outlined);
-        text.Wrap = true;
+        // a box of one line (titles, buttons, the HUD) shrinks a long phrase instead of breaking it, which Japanese
+        // and Chinese would do between any two letters; taller boxes wrap
+        text.Wrap = size.Y >= fontSize * 2.2f;
         var localized = (UIMervoLocalizedText)text.Entity.AddComponent(new UIMervoLocalizedText());
         localized.TranslationName = key;
         return localized;
@@ -110,9 +112,7 @@ public static class UiKit
         if (phrase != null)
         {
             float iconRoom = icon == null ? 0 : MathF.Min(size.X, size.Y) * 0.62f;
-            var label = Localized(e, "Label", new Vector2(iconRoom / 2, 4), new Vector2(size.X - 30 - iconRoom, size.Y - 20), phrase, fontSize);
-            // a button label stays on one line and shrinks instead (Japanese and Chinese would break between any two letters)
-            label.GetComponent<UIText>()!.Wrap = false;
+            Localized(e, "Label", new Vector2(iconRoom / 2, 4), new Vector2(size.X - 30 - iconRoom, size.Y - 20), phrase, fontSize);
         }
         return button;
     }

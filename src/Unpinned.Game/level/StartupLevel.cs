@@ -44,11 +44,15 @@ public sealed class StartupLevel : Component
     public static void ApplyLanguage(World world)
     {
         var asked = world.Services.Get<StartupOptions>()?.Language;
-        if (asked == null) return;
+        if (asked == null || world.Services.Get<LanguageTaken>() != null) return;
+        // once per run: a language picked in the settings afterwards is not overruled by a later scene
+        world.Services.Set(new LanguageTaken());
         var language = Languages.All.FirstOrDefault(l => string.Equals(l.Name, asked, StringComparison.OrdinalIgnoreCase));
         if (language == null) { Log.Write($"start-up: no interface language '{asked}' ({string.Join(", ", Languages.All.Select(l => l.Name))})"); return; }
         LocalizationService.For(world).CurrentLanguage = language.Name;
     }
+
+    sealed class LanguageTaken { }
 
     IEnumerator Play(EModeGame mode, int level)
     {

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Unpinned.Desktop.Audio;
 using Unpinned.Desktop.Drawing;
 using Unpinned.Desktop.Scenes;
+using Unpinned.Game.UI;
 using Unpinned.Runtime;
 using Num = System.Numerics;
 using Color = Microsoft.Xna.Framework.Color;
@@ -32,6 +33,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     Point _windowedSize;
     bool _resizing;
     int _framesRun;
+    int _nextTap;
 
     public int ExitCode { get; private set; }
 
@@ -72,6 +74,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         RuntimeDefaults.Install(_world);
         _preferences = new SqlitePreferenceStore();
         HostServices.AddDefaults(_world.Services, _preferences);
+        _world.Services.Set<IAnalyticsLogger>(new JsonLinesAnalyticsLogger());
         base.Initialize();
     }
 
@@ -82,7 +85,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // the picture's size sets the scale art and text are drawn at, so it comes before the first scene
         EnsurePicture(CurrentLetterbox());
         DesktopScenes.Register();
-        DesktopScenes.Open(_world, DesktopScenes.StartScene(_options.Scene));
+        DesktopScenes.Open(_world, DesktopScenes.StartScene(_options.Scene, _options.Startup));
     }
 
     protected override void Update(GameTime gameTime)
@@ -91,13 +94,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var mouse = Mouse.GetState();
         var box = CurrentLetterbox();
         var reference = _world.Screen.Size;
-        _world.Pointer.Set(box.ToReference(new Num.Vector2(mouse.X, mouse.Y), reference), IsActive && mouse.LeftButton == ButtonState.Pressed);
+        PlayDueTaps();
+        // a scripted pull or tap has the pointer while it runs
+        if (_world.Services.Get<PointerScript>()?.TryPlayNext(_world.Pointer) != true)
+            _world.Pointer.Set(box.ToReference(new Num.Vector2(mouse.X, mouse.Y), reference), IsActive && mouse.LeftButton == ButtonState.Pressed);
 
         // a screenshot run steps exactly 1/60 s per frame so its picture does not depend on the machine's speed
         float dt = ScreenshotRun ? 1f / 60f : (float)gameTime.ElapsedGameTime.TotalSeconds;
         _world.Frame(dt);
         _framesRun++;
         base.Update(gameTime);
+    }
+
+    void PlayDueTaps()
+    {
+        while (_nextTap < _options.Taps.Count && _world.Time.RealTime >= _options.Taps[_nextTap].Seconds)
+            _world.Services.GetOrAdd(() => new PointerScript()).Add(_options.Taps[_nextTap++].Samples());
     }
 
     void ReadKeys()

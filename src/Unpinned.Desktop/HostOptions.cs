@@ -10,11 +10,13 @@ public sealed record HostOptions
     /// <summary>Save the picture here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>Taps played through the pointer at their times (looking at screens without a hand on the mouse).</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
     /// <summary>Language and level options, handed to the game through world services.</summary>
     public StartupOptions Startup { get; init; } = new();
 
     public const string Usage =
-        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
+        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--tap X,Y@SECONDS;...] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
 
     /// <summary>Reads the arguments; unknown or malformed ones are logged and ignored.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -34,6 +36,11 @@ public sealed record HostOptions
                 case "--frames" when value != null:
                     if (int.TryParse(value, out int n) && n > 0) options = options with { Frames = n };
                     else Log.Write($"command line: --frames needs a positive whole number, not '{value}'; keeping {options.Frames}");
+                    i++; break;
+                case "--tap" when value != null:
+                    var taps = new List<ScriptedTap>();
+                    if (ScriptedTap.TryParseList(value, taps, out var problem)) options = options with { Taps = options.Taps.Concat(taps).OrderBy(t => t.Seconds).ToList() };
+                    else Log.Write($"command line: {problem}; ignoring it");
                     i++; break;
                 case "--language" when value != null:
                     options = options with { Startup = startup with { Language = value } }; i++; break;

@@ -1,4 +1,5 @@
 using Unpinned.Game.Core;
+using Unpinned.Game.Level;
 using Unpinned.Game.UI;
 using Unpinned.Runtime;
 
@@ -10,6 +11,14 @@ namespace Unpinned.Cli;
 /// </summary>
 static class ScenePreview
 {
+    /// <summary>The screens are the picture: a level loader that builds nothing, so level 30 need not exist.</summary>
+    sealed class NoLevels : LevelMgr
+    {
+        public override void Setup(GameMgr gameMgr) { }
+        public override void LoadLevelObject() { }
+        public override void ClearAllInstance() { }
+    }
+
     public static readonly string[] Screens = { "home", "levels", "blocklevels", "level", "win", "lose", "lose0", "getlife", "locked", "setting" };
 
     public static ImageData? Render(string screen)
@@ -28,7 +37,7 @@ static class ScenePreview
         host.World.Services.Set<IPreferenceStore>(prefs);
         host.World.Services.Set<ITextRasterizer>(new SkiaTextRasterizer());
         // the full game's level counts, so the screens show what a player part-way through sees
-        var scene = MainScene.Build(host.World, setting: new GameSettingScriptable());
+        var scene = MainScene.Build(host.World, e => e.AddComponent<NoLevels>(), new GameSettingScriptable());
         host.RunSeconds(0.7);
 
         var data = scene.Game.gameDataMgr;

@@ -1,3 +1,4 @@
+using Unpinned.Game.Level;
 namespace Unpinned.Cli;
 
 /// <summary>

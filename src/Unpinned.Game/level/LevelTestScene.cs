@@ -85,47 +85,20 @@ public sealed class LevelTestScene : IDisposable
     public void Home() { World.Current = World; Router.PressHome(); }
 
     /// <summary>The level's pins in child order of "Dynamic" (the numbering the level runner uses).</summary>
-    public List<PinController> Pins()
-    {
-        var dynamic = LevelRoot?.GetComponent<LevelController>()?.DynamicTF;
-        if (dynamic == null) return new();
-        return TransformUltil.FindTransformsContainName(dynamic, "pin", false)
-            .Select(p => p.GetComponent<PinController>()).OfType<PinController>().ToList();
-    }
-
-    /// <summary>Where a touch selects the pin: the centre of its collider.</summary>
-    public static Vector2 TouchPoint(PinController pin)
-    {
-        var e = pin.Entity;
-        var offset = e.GetComponent<Collider>()?.Offset ?? Vector2.Zero;
-        var p = e.TransformPoint(new Vector3(offset, 0));
-        return new Vector2(p.X, p.Y);
-    }
-
-    /// <summary>The pin's pull direction in world space ("From" towards "To"), or its up axis.</summary>
-    public static Vector2 PullDirection(PinController pin)
-    {
-        var from = TransformUltil.FindTransformRecursive(pin.Entity, "From");
-        var to = TransformUltil.FindTransformRecursive(pin.Entity, "To");
-        var d = from != null && to != null ? to.Position2D - from.Position2D : new Vector2(pin.Entity.Up.X, pin.Entity.Up.Y);
-        return d.LengthSquared() > 1e-10f ? Vector2.Normalize(d) : Vector2.UnitY;
-    }
+    public List<PinController> Pins() => PinGesture.PinsOf(LevelRoot);
 
     /// <summary>
     /// Pulls a pin through the real pin input: a touch at the pin, then a drag of <paramref name="pixels"/> along
     /// its pull direction over three frames, then the release (five frames in all).
     /// </summary>
-    public void Pull(PinController pin, float pixels = 60f)
+    public void Pull(PinController pin, float pixels = PinGesture.DragPixels)
     {
         World.Current = World;
-        var start = TouchPoint(pin);
-        var startScreen = Host.WorldToScreen(start);
-        var endScreen = Host.WorldToScreen(start + PullDirection(pin) * 0.01f);
-        var step = endScreen - startScreen;
-        step = step.LengthSquared() > 0 ? Vector2.Normalize(step) * pixels : Vector2.Zero;
-        Host.PressScreen(startScreen);
-        for (int i = 1; i <= 3; i++) Host.MoveScreen(startScreen + step * (i / 3f));
-        Host.ReleaseScreen(startScreen + step);
+        foreach (var (screen, held) in PinGesture.Pull(pin, Host.Camera, pixels))
+        {
+            World.Pointer.Set(screen, held);
+            Host.Step();
+        }
     }
 
     public void Dispose() => Host.Dispose();

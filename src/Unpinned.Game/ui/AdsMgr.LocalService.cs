@@ -78,6 +78,10 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         return entity;
     }
 
+    /// <summary>Makes the text on <paramref name="entity"/> show <paramref name="phrase"/> in the current language and its font, and follow changes.</summary>
+    internal static void SpeaksTheLanguage(Entity entity, string phrase) =>
+        ((LocalizedLabel)entity.AddComponent(new LocalizedLabel())).TranslationName = phrase;
+
     Entity BuildBanner()
     {
         var root = NewCanvas("[Banner]", SortOrder);
@@ -92,6 +96,7 @@ public sealed class LocalAdvertisingService : IAdvertisingService
             Style = new TextStyle { FontSize = 34, Color = new Color(1f, 0.93f, 0.7f, 1f) },
             ShrinkToFit = true,
         });
+        SpeaksTheLanguage(label.Entity, "ads_banner");
         return root;
     }
 }
@@ -123,23 +128,25 @@ public sealed class SponsoredBreak : Component
         backdrop.Stretch();
         backdrop.Entity.AddComponent<UIImage>().Color = new Color(0.1f, 0.08f, 0.18f, 0.96f);   // also takes every touch
 
-        Label(backdrop.Entity, "Title", new Vector2(0, 220), 64, Phrases.Get("ads_break_title", "Sponsored break"));
+        Label(backdrop.Entity, "Title", new Vector2(0, 220), 64, "Sponsored break", "ads_break_title");
         Label(backdrop.Entity, "Message", new Vector2(0, 90), 36,
-            Phrases.Get(_rewarded ? "ads_break_reward" : "ads_break_body", _rewarded ? "Stay until the end for your reward!" : "Take a breath - the puzzle is waiting."));
+            _rewarded ? "Stay until the end for your reward!" : "Take a breath - the puzzle is waiting.", _rewarded ? "ads_break_reward" : "ads_break_body");
         Countdown = Label(backdrop.Entity, "Countdown", new Vector2(0, -80), 120, "");
 
         var close = RectTransform.Create(backdrop.Entity, "Close", new Vector2(0, -320), new Vector2(300, 100));
         close.Entity.AddComponent<UIImage>().Color = new Color(0.96f, 0.62f, 0.2f, 1f);
         CloseButton = close.Entity.AddComponent<UIButton>();
         CloseButton.OnClick.Add(Close);
-        Label(close.Entity, "Label", Vector2.Zero, 40, Phrases.Get("ads_break_close", "Close"));
+        Label(close.Entity, "Label", Vector2.Zero, 40, "Close", "ads_break_close");
         ShowCount();
     }
 
-    static UIText Label(Entity parent, string name, Vector2 at, float size, string text)
+    static UIText Label(Entity parent, string name, Vector2 at, float size, string text, string? phrase = null)
     {
         var rect = RectTransform.Create(parent, name, at, new Vector2(640, size * 1.6f));
-        return (UIText)rect.Entity.AddComponent(new UIText { Text = text, Style = new TextStyle { FontSize = size }, ShrinkToFit = true });
+        var label = (UIText)rect.Entity.AddComponent(new UIText { Text = text, Style = new TextStyle { FontSize = size }, ShrinkToFit = true });
+        if (phrase != null) LocalAdvertisingService.SpeaksTheLanguage(rect.Entity, phrase);
+        return label;
     }
 
     protected override void Tick()

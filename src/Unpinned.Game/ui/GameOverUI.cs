@@ -56,9 +56,13 @@ public class GameOverUI : Component
             SetActive(replayButton, hasLife);
             SetActive(footerPanel, hasLife);
             SetActive(watchAdsButton, !hasLife);
-            // sound: Gameover
+            SoundManager.Instance?.PlaySound(ESoundType.Gameover);
         }
-        // win: sound Win; analytics "level_end" (mode name, CurrentLevel)
+        else
+        {
+            SoundManager.Instance?.PlaySound(ESoundType.Win);
+            GameAnalytics.LogLevelEnd(World, data.ModeGameCurrent, data.CurrentLevel);
+        }
 
         isViewAds = false;
         _rewardPaid = false;
@@ -138,7 +142,7 @@ public class GameOverUI : Component
             return;
         }
         if (_rewardPaid) return;
-        // sound: Coin
+        SoundManager.Instance?.PlaySound(ESoundType.Coin);
         data.NumberCoin += coin;
         _rewardPaid = true;
         EnableCoinEffect();

@@ -52,7 +52,7 @@ public class LevelButton : Component
 
     public void LoadLevel()
     {
-        // sound: button
+        SoundManager.Instance?.PlayButtonSound();
         var data = GameMgr.instance?.gameDataMgr;
         if (data == null) return;
         if (data.LifeAmount <= 0)

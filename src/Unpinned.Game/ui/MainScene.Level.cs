@@ -17,7 +17,7 @@ public sealed partial class MainScene
         var hudRoot = Group(canvas, "GamePlayUI", active: false);
         var home = Button(hudRoot, "Home", new Vector2(-292, 572), new Vector2(100, 96), Look.Secondary, null, icon: "icon-home");
         var replay = Button(hudRoot, "Replay", new Vector2(-182, 572), new Vector2(100, 96), Look.Secondary, null, icon: "icon-replay");
-        var level = Localized(hudRoot, "Level", new Vector2(20, 572), new Vector2(240, 80), "LEVEL", 52);
+        var level = Localized(hudRoot, "Level", new Vector2(10, 572), new Vector2(210, 80), "LEVEL", 52);
         CoinCounter(hudRoot, new Vector2(240, 572));
         var missionIcon = Image(hudRoot, "MissionIcon", new Vector2(-170, 480), new Vector2(84, 84), "mission-gold");
         var mission = Localized(hudRoot, "Mission", new Vector2(50, 480), new Vector2(380, 70), "COLLECT_GOLD", 42);

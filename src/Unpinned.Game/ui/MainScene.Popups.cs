@@ -23,6 +23,7 @@ public sealed partial class MainScene
         UiMgr.castlePopup = Inner("CastlePopup", "CASTLE");
         UiMgr.skinPopup = Inner("SkinPopup", "SKINS");
         UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS");
+        BuildSettings(UiMgr.settingPopup);
         UiMgr.rateAppPopup = Inner("RateAppPopup", "RATE_APP");
         UiMgr.noUnlockBlockModePopup = Inner("NoUnlockBlockModePopup", "MODE_LOCKED");
         UiMgr.noUnlockSwordModePopup = Inner("NoUnlockSwordModePopup", "MODE_LOCKED");

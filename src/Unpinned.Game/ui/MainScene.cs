@@ -8,16 +8,27 @@ namespace Unpinned.Game.UI;
 
 /// <summary>
 /// The main scene "Main3", built in code: the managers, the camera rig, the in-level backdrop and every
-/// screen and popup the screen manager lists, wired to their buttons. It opens on the home screen.
+/// screen and popup the screen manager lists, wired to their buttons. It opens on the home screen, or straight
+/// in the level the command line asked for.
 /// </summary>
 public sealed partial class MainScene
 {
     public const string Name = VarnGameUtils.SceneMain;
 
-    /// <summary>Registers the scene under its name; <paramref name="addLevelLoader"/> puts the level loader on the managers entity.</summary>
-    public static void Register(Action<Entity>? addLevelLoader = null) =>
-        Scenes.Register(Name, world => Build(world, addLevelLoader));
+    public const string ManagersTemplate = Level.LevelTestScene.ManagersTemplate;
 
+    /// <summary>Registers the game's scenes: this one and the loading scene that opens it.</summary>
+    public static void Register()
+    {
+        Scenes.Register(Name, world => Build(world));
+        LoadingScene.Register();
+    }
+
+    /// <param name="addLevelLoader">
+    /// Puts a stand-in level loader on the managers entity (tests), beside a bare pin input. Without it the scene
+    /// takes the level loader and pin input of <see cref="ManagersTemplate"/> with their design values, and adds the
+    /// sound service (music from the start), the reminders and the command line's start level.
+    /// </param>
     /// <param name="setting">The design-time settings; read from "Data/GameSetting" when not given.</param>
     public static MainScene Build(World world, Action<Entity>? addLevelLoader = null, GameSettingScriptable? setting = null)
     {
@@ -49,8 +60,18 @@ public sealed partial class MainScene
 
         UiMgr = managers.AddComponent<UiMgr>();
         Router = managers.AddComponent<UIEventManager>();
-        PinInput = managers.AddComponent<GamePlayMgr>();
-        addLevelLoader?.Invoke(managers);
+        if (addLevelLoader != null)
+        {
+            PinInput = managers.AddComponent<GamePlayMgr>();
+            addLevelLoader(managers);
+        }
+        else
+        {
+            PinInput = AddGameplayManagers(managers);
+            new Entity(world, "SoundManager").AddComponent(new SoundManager { playBackgroundOnStart = true });
+            managers.AddComponent<NotificationManager>();
+            managers.AddComponent<Level.StartupLevel>();
+        }
 
         CameraRig = BuildCamera();
         Backdrop = BuildBackdrop();
@@ -66,6 +87,15 @@ public sealed partial class MainScene
         managers.SetActive(true);
         Root.SetActive(true);
         UiMgr.ShowHomeUI();
+    }
+
+    /// <summary>The level loader and pin input of the template; bare ones (logged) when it is missing.</summary>
+    static GamePlayMgr AddGameplayManagers(Entity managers)
+    {
+        var gameplay = Templates.Instantiate(ManagersTemplate, parent: managers);
+        if (gameplay == null) Log.Write($"MainScene: no {ManagersTemplate}; the level loader and pin input start without their design values");
+        if (managers.GetComponentInChildren<Level.LevelMgr>(true) == null) managers.AddComponent<Level.LevelMgr>();
+        return managers.GetComponentInChildren<GamePlayMgr>(true) ?? managers.AddComponent<GamePlayMgr>();
     }
 
     Entity Canvas(string name, int sortOrder)

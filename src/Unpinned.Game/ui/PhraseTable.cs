@@ -1,61 +1,40 @@
-using System.Text.Json;
-using Unpinned.Game.Core;
+using Unpinned.Game.UI.Localization;
 using Unpinned.Runtime;
 
 namespace Unpinned.Game.UI;
 
 /// <summary>
-/// The phrases of one interface language, read from "lang/&lt;Language&gt;" (one JSON object of key → text).
-/// <see cref="Current"/> is the table of the world's current language; a missing or broken table is logged
-/// once and reads as empty, so every localized text falls back to its own text.
+/// The phrases of one interface language as the localization service holds them. <see cref="Current"/> is the
+/// table of the world's current language; setting it makes that language current.
 /// </summary>
 public sealed class PhraseTable
 {
-    public const string DefaultLanguage = "English";
+    public const string DefaultLanguage = Languages.English;
 
-    static readonly WorldLocal<Holder> _current = new(() => new Holder());
-    sealed class Holder { public PhraseTable? Table; }
-
-    readonly Dictionary<string, string> _phrases;
+    readonly LocalizationService _service;
 
     public string Language { get; }
 
-    PhraseTable(string language, Dictionary<string, string> phrases)
+    PhraseTable(LocalizationService service, string language)
     {
+        _service = service;
         Language = language;
-        _phrases = phrases;
     }
 
-    /// <summary>The table of the current language; English until a language is chosen.</summary>
+    static LocalizationService Service => LocalizationService.Current ?? new LocalizationService(null);
+
+    /// <summary>The table of the current language (the localization service's).</summary>
     public static PhraseTable Current
     {
-        get => _current.Value.Table ??= Load(DefaultLanguage);
-        set => _current.Value.Table = value;
+        get { var service = Service; return new PhraseTable(service, service.CurrentLanguage); }
+        set => Service.CurrentLanguage = value.Language;
     }
 
-    public string? Get(string? key) => key != null && _phrases.TryGetValue(key, out var text) ? text : null;
+    public string? Get(string? key) => _service.TryGetPhrase(Language, key, out var text) ? text : null;
 
-    public bool Contains(string key) => _phrases.ContainsKey(key);
+    public bool Contains(string key) => _service.TryGetPhrase(Language, key, out _);
 
-    public IReadOnlyCollection<string> Keys => _phrases.Keys;
+    public IReadOnlyCollection<string> Keys => _service.PhraseNames(Language);
 
-    public static PhraseTable Load(string language)
-    {
-        var file = ContentRoot.Resolve("lang/" + language, ".json");
-        if (file == null)
-        {
-            Log.Write($"phrases: no table lang/{language}.json; texts keep their own words");
-            return new PhraseTable(language, new());
-        }
-        try
-        {
-            var phrases = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file));
-            return new PhraseTable(language, phrases ?? new());
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"phrases: lang/{language}.json unreadable ({e.Message}); texts keep their own words");
-            return new PhraseTable(language, new());
-        }
-    }
+    public static PhraseTable Load(string language) => new(Service, language);
 }

@@ -17,6 +17,8 @@ public sealed class SettingUI : Component
     public Entity? selectLanguage;
     public Entity? selectLanguageBg;
     public UIImage? languageIcon;
+    /// <summary>The current language's own name beside its flag; optional.</summary>
+    public UIText? languageName;
     public LanguageButtonUI[] button = Array.Empty<LanguageButtonUI>();
     /// <summary>Flags in picker order; the flag art of each language when the scene sets none.</summary>
     public Sprite?[] sprite = Array.Empty<Sprite?>();
@@ -43,10 +45,18 @@ public sealed class SettingUI : Component
             {
                 Service.CurrentLanguage = button[i].Language;
                 if (languageIcon != null && i < sprite.Length) languageIcon.Sprite = sprite[i];
+                ShowName(Languages.Find(button[i].Language));
                 button[i].UpdateLanguage(true);
             }
             else button[i].UpdateLanguage(false);
         }
+    }
+
+    void ShowName(LanguageInfo? language)
+    {
+        if (languageName == null || language == null) return;
+        languageName.Text = language.OwnName;
+        LanguageFontPaths.For(language.Name).ApplyTo(languageName);
     }
 
     public void SetSelectLanguateAcitve(bool isAcitve)

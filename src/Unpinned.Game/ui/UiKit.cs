@@ -79,13 +79,15 @@ public static class UiKit
                                                  Color? color = null, bool outlined = true)
     {
         var text = Label(parent, name, position, size, PhraseTable.Current.Get(key) ?? key, fontSize, color, outlined);
-        text.Wrap = true;
+        // a box of one line (titles, buttons, the HUD) shrinks a long phrase instead of breaking it, which Japanese
+        // and Chinese would do between any two letters; taller boxes wrap
+        text.Wrap = size.Y >= fontSize * 2.2f;
         var localized = (UIMervoLocalizedText)text.Entity.AddComponent(new UIMervoLocalizedText());
         localized.TranslationName = key;
         return localized;
     }
 
-    /// <summary>A button with its look's art, an optional icon and an optional phrase; it dips when pressed.</summary>
+    /// <summary>A button with its look's art, an optional icon and an optional phrase; it dips and clicks when pressed.</summary>
     public static UIButton Button(Entity parent, string name, Vector2 position, Vector2 size, Look look, Action? onClick,
                                   string? phrase = null, string? icon = null, float fontSize = 44)
     {
@@ -98,6 +100,7 @@ public static class UiKit
         };
         var image = Image(parent, name, position, size, art, sliced: look != Look.Close, hit: true);
         var button = (UIButton)image.Entity.AddComponent(new UIButton());
+        button.OnClick.Add(() => SoundManager.Instance?.PlayButtonSound());
         if (onClick != null) button.OnClick.Add(onClick);
         var e = image.Entity;
         if (icon != null)

@@ -191,7 +191,8 @@ public sealed partial class World : IDisposable
         if (nowActive == wasActive) return;
         foreach (var e in root.SelfAndDescendants().ToList())
         {
-            if (!e.ActiveSelf && e != root) continue;  // still inactive below a switched-off child
+            // still inactive below a switched-off child; switching off visits every entity, since a hook may have
+            // switched a child off meanwhile (its own SetActive saw it already off in the hierarchy)
             if (nowActive && !e.ActiveInHierarchy) continue;
             foreach (var c in e.Components.ToArray())
             {

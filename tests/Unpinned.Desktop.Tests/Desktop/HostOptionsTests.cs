@@ -27,13 +27,23 @@ public class HostOptionsTests
         Assert.Contains(Log.Recent, l => l.Contains($"'{value}'"));
     }
 
-    [Fact]
-    public void TheStartSceneIsTheOneAskedForElseTheMainSceneOnceItExistsElseTheShowcase()
+    [Theory]
+    [InlineData("empty", null, "empty")]
+    [InlineData("empty", 12, "empty")]
+    [InlineData(null, 12, DesktopScenes.MainName)]
+    [InlineData(null, null, DesktopScenes.LoadingName)]
+    public void TheStartSceneIsTheOneAskedForElseTheMainSceneForALevelElseTheLoadingScene(string? asked, int? level, string expected)
     {
-        Assert.Equal("empty", DesktopScenes.StartScene("empty"));
-        if (!Runtime.Scenes.Exists(DesktopScenes.MainName)) Assert.Equal(DesktopScenes.ShowcaseName, DesktopScenes.StartScene(null));
-        Resources.SetText(Runtime.Scenes.TemplatePath(DesktopScenes.MainName), """{ "name": "Main" }""");
-        try { Assert.Equal(DesktopScenes.MainName, DesktopScenes.StartScene(null)); }
-        finally { Resources.RemoveText(Runtime.Scenes.TemplatePath(DesktopScenes.MainName)); }
+        DesktopScenes.Register();
+        Assert.Equal(expected, DesktopScenes.StartScene(asked, new StartupOptions { Level = level }));
+    }
+
+    [Fact]
+    public void TapsAreReadInTimeOrderAndABadOneIsLoggedAndDropped()
+    {
+        var options = HostOptions.Parse(new[] { "--tap", "360,770@3.5;660,1140@2.5", "--tap", "10,x@1", "--frames", "30" });
+        Assert.Equal(new[] { new ScriptedTap(new(660, 1140), 2.5), new ScriptedTap(new(360, 770), 3.5) }, options.Taps);
+        Assert.Equal(30, options.Frames);
+        Assert.Contains(Log.Recent, l => l.Contains("bad tap '10,x@1'"));
     }
 }

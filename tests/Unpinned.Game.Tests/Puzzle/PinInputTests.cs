@@ -25,14 +25,14 @@ public class PinInputTests
         var box = pin.boxTF!;
         var start = box.Position;
 
-        scene.Host.Tap(LevelTestScene.TouchPoint(pin));
+        scene.Host.Tap(PinGesture.TouchPoint(pin));
 
         Assert.False(pin._pinCollider!.Enabled);   // at once, before the slide ends
         Assert.Equal(new[] { ESoundType.DragPin }, scene.SoundsRequested);
         scene.Host.RunSeconds(0.5);
         Assert.Equal(Around(start + new Vector3(dx, dy, 0) * 10), Around(box.Position));
 
-        scene.Host.Tap(LevelTestScene.TouchPoint(pin) + new Vector2(dx, dy) * 0.5f);   // nothing left to touch
+        scene.Host.Tap(PinGesture.TouchPoint(pin) + new Vector2(dx, dy) * 0.5f);   // nothing left to touch
         Assert.Single(scene.SoundsRequested);
     }
 
@@ -42,7 +42,7 @@ public class PinInputTests
         using var scene = Scene();
         scene.Play(FixtureLevel(new[] { Pin(0, 0) }));
         var pin = scene.Pins()[0];
-        var at = scene.Host.WorldToScreen(LevelTestScene.TouchPoint(pin));
+        var at = scene.Host.WorldToScreen(PinGesture.TouchPoint(pin));
         float range = scene.PinInput._gamePlayData._rangeMinMovePin;
 
         scene.Host.PressScreen(at);
@@ -62,10 +62,10 @@ public class PinInputTests
         scene.Play(FixtureLevel(new[] { Pin(0, 0, rotation: 30) }));
         scene.LevelRoot!.LocalEulerAngles = new Vector3(0, 0, levelRotation);
         var pin = scene.Pins()[0];
-        var point = LevelTestScene.TouchPoint(pin);
+        var point = PinGesture.TouchPoint(pin);
         scene.Host.Step();
 
-        scene.Host.Drag(point, point - LevelTestScene.PullDirection(pin), 0.1f);
+        scene.Host.Drag(point, point - PinGesture.PullDirection(pin), 0.1f);
 
         Assert.True(pin._pinCollider!.Enabled);
         Assert.Equal(new[] { ESoundType.PinBlock }, scene.SoundsRequested);
@@ -112,7 +112,7 @@ public class PinInputTests
         scene.Host.Step();
 
         scene.Pull(lower);
-        var point = LevelTestScene.TouchPoint(lower);
+        var point = PinGesture.TouchPoint(lower);
         scene.Host.Drag(point, point + new Vector2(0, -1), 0.1f);
         scene.Host.RunSeconds(0.5);
 
@@ -148,7 +148,7 @@ public class PinInputTests
         scene.Bus.Notify(result);
         scene.PinInput.Enabled = true;   // a win leaves it enabled; the latch alone must hold
 
-        scene.Host.Tap(LevelTestScene.TouchPoint(pin));
+        scene.Host.Tap(PinGesture.TouchPoint(pin));
 
         Assert.True(pin._pinCollider!.Enabled);
         Assert.Empty(scene.SoundsRequested);

@@ -51,7 +51,7 @@ public class LocalizedTextTests
         var english = PhraseTable.Load("English");
         using var h = new MainSceneHarness();
         var keys = h.Host.World.FindObjectsOfType<UIMervoLocalizedText>(includeInactive: true)
-            .Select(t => t.TranslationName).Where(k => k != null).Distinct().ToList();
+            .Select(t => t.TranslationName).Where(k => !string.IsNullOrEmpty(k)).Distinct().ToList();
         keys.AddRange(new[] { "SAVE_PRINCESS", "LOOT_TREASURE", "KILL_MONSTER", GetLifeUI.FullPhrase });
         Assert.True(keys.Count > 30);
         Assert.All(keys, k => Assert.True(english.Contains(k!), k));

@@ -1,3 +1,4 @@
+using Unpinned.Game.Level;
 using Unpinned.Cli;
 
 namespace Unpinned.Game.Tests.Verifier;

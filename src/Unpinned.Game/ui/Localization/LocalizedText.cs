@@ -27,7 +27,13 @@ public abstract class LocalizedText : Component
     /// <summary>Produces and shows the text; <paramref name="translation"/> is null when the phrase is missing.</summary>
     public abstract void UpdateTranslation(string? translation);
 
-    protected override void OnActivate() => Service.LanguageChanged += Refresh;
+    // a text switched off missed the language changes meanwhile, so it refreshes when it comes back
+    protected override void OnActivate()
+    {
+        Service.LanguageChanged += Refresh;
+        Refresh();
+    }
+
     protected override void OnDeactivate() => Service.LanguageChanged -= Refresh;
     protected override void OnStart() => Refresh();
 }

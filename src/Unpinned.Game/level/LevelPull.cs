@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Unpinned.Cli;
+namespace Unpinned.Game.Level;
 
 /// <summary>One pull of a scripted level run: the pin (child order of "Dynamic" from 0) and the game time it starts.</summary>
 public readonly record struct LevelPull(int Pin, double Seconds)

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Unpinned.Game.Core;
+using Unpinned.Runtime;
+using static Unpinned.Game.UI.UiKit;
+
+namespace Unpinned.Game.UI;
+
+/// <summary>
+/// The first scene, built in code: the home backdrop, the title, the localized "Loading" with its cycling dots
+/// and the progress bar, under a <see cref="LoadingController"/> that loads the main scene behind it.
+/// </summary>
+public static class LoadingScene
+{
+    public const string Name = LoadingController.LoadingSceneName;
+
+    public static void Register() => Scenes.Register(Name, world => Build(world));
+
+    public static LoadingController Build(World world, string next = VarnGameUtils.SceneMain)
+    {
+        var previous = World.CurrentOrNull;
+        World.Current = world;
+        try
+        {
+            Level.StartupLevel.ApplyLanguage(world);
+            new Entity(world, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>().OrthographicSize = 5f;
+            var root = new Entity(world, "Loading Canvas");
+            root.AddComponent<Canvas>();
+            Image(root, "Backdrop", Vector2.Zero, new Vector2(720, 1280), "backdrop-normal-a");
+            Label(root, "Title", new Vector2(0, 390), new Vector2(640, 120), "UNPINNED", 96, Gold);
+
+            var loading = Localized(root, "Loading", new Vector2(-40, -380), new Vector2(360, 70), "loading", 48);
+            var loadingText = loading.GetComponent<UIText>()!;
+            loadingText.Alignment = TextAlign.Right;
+            var dots = Label(root, "Dots", new Vector2(190, -380), new Vector2(80, 70), ".", 48);
+            dots.Alignment = TextAlign.Left;
+
+            Image(root, "BarBack", new Vector2(0, -460), new Vector2(520, 56), "counter", sliced: true);
+            var bar = Image(root, "Bar", new Vector2(0, -460), new Vector2(500, 40), "button-green", sliced: false);
+            bar.Type = UIImageType.Filled;
+            bar.FillMethod = UIFillMethod.Horizontal;
+            bar.PreserveAspect = false;
+
+            return (LoadingController)root.AddComponent(new LoadingController
+            {
+                _loadingLocalized = loading, _dotText = dots, _loadingBar = bar, _nameSceneNext = next,
+            });
+        }
+        finally { if (previous != null) World.Current = previous; }
+    }
+}

@@ -41,6 +41,29 @@ public class HeroMovementTests
         Assert.True(hero._rigid2D.Velocity.X > 1.4f);   // coasting on, nothing to search for
     }
 
+    // the second marker lies behind the first, against a wall: only a hero that looks again after a marker
+    // (its hop's fall clears isMove) turns back to it, and from there sees the chest
+    [Fact]
+    public void TwoRouteMarkersLeadTheHeroBackToAChestItCouldNotSee()
+    {
+        using var scene = new CharacterScene();
+        scene.Box("Ground", 2.3f, 2, 0.2f, 2);
+        var hero = scene.Hero(0.6f);
+        var first = scene.TransDir(1.5f, 0.3f);
+        var second = scene.TransDir(0.1f, 0.3f);
+        scene.PinInput.tempDir = null;   // no coins here; the markers are only route markers
+        var chest = scene.Chest(-1.8f);
+
+        Assert.True(scene.RunUntil(() => scene.PinInput.tranDirOfHero == first, 0.2));
+        Assert.True(scene.RunUntil(() => !first.ActiveSelf, 1));
+        Assert.True(scene.RunUntil(() => scene.PinInput.tranDirOfHero == second, 2));
+        Assert.Equal(180f, hero.trans.LocalEulerAngles.Y, 0.01f);
+        Assert.True(scene.RunUntil(() => !second.ActiveSelf, 2));
+        Assert.True(scene.RunUntil(() => chest.isOpen, 3));
+        Assert.True(scene.RunUntil(() => scene.Results.Count > 0, 4));
+        Assert.Equal("complete", scene.Results[0].Result);
+    }
+
     [Fact]
     public void EveryCoinLandingReAimsTheHeroAtTheLevelsTarget()
     {

@@ -1,5 +1,6 @@
 using Unpinned.Game.Characters;
 using Unpinned.Game.Core;
+using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Characters;
 
@@ -42,6 +43,28 @@ public class GoldLevelTests
         Assert.True(scene.RunUntil(() => scene.Results.Count > 0, 3));
         Assert.Equal("complete", scene.Results[0].Result);
         Assert.Equal(2.0, scene.Results[0].Time - won, 0.05);
+    }
+
+    // any touch of ground counts as a landing, a hopper's side wall too: gold levels rely on the hero setting
+    // off before the first pull (a gate pulled too early then walks it into what lies beyond)
+    [Fact]
+    public void CoinsPouredIntoAHopperOnAPinSendTheHeroOffBeforeAnyPull()
+    {
+        using var scene = new CharacterScene();
+        var hero = scene.Hero(-1.8f);
+        var target = scene.TransDir(1.2f, 0.3f);
+        scene.Box(Tags.Tag_Pin, 1.2f, 2f, 1.2f, 0.15f, (int)ELayer.Pin);   // the hopper's floor
+        scene.Box("Ground", 0.5f, 3.5f, 0.2f, 1.7f);
+        scene.Box("Ground", 1.9f, 3.5f, 0.2f, 1.7f);
+        var landings = new List<(string Tag, float Y)>();
+        Coin.CoinGrounded += c => landings.Add((c.GetComponent<Coin>()!.colTransform.Tag, c.Position.Y));
+        for (int i = 0; i < 8; i++)
+            Templates.Instantiate("prefabs/Coin", new System.Numerics.Vector3(0.7f + 0.14f * i, 2.3f + 0.14f * i, 0));
+
+        Assert.True(scene.RunUntil(() => hero.isMove, 3));
+        Assert.Same(target, scene.PinInput.tranDirOfHero);
+        Assert.NotEmpty(landings);
+        Assert.All(landings, l => Assert.True(l.Tag == "Ground" && l.Y > 2f, $"{l.Tag} at {l.Y}"));   // a hopper wall, not the floor
     }
 
     [Theory]

@@ -62,7 +62,7 @@ def speckle_child(s):
             emitter,
             {"type": "ParticleFade", "startTint": s["tint"][0], "endTint": s["tint"][1],
              "startSize": s["grow"][0], "endSize": s["grow"][1]},
-            {"type": "LiquidSpeckles", "rate": s["rate"], "offset": s["offset"]},
+            {"type": "LiquidSurfaceBits", "rate": s["rate"], "offset": s["offset"]},
         ],
     }
 

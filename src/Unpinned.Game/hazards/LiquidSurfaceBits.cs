@@ -8,7 +8,7 @@ namespace Unpinned.Game.Hazards;
 /// container) fires from a random flowing drop of the container, so the effect follows the liquid wherever it
 /// flows, and not from the rocks it sets into or a pool that has frozen.
 /// </summary>
-public class LiquidSpeckles : Component
+public class LiquidSurfaceBits : Component
 {
     /// <summary>Particles per second over the whole pool.</summary>
     public float rate = 6f;

@@ -2,13 +2,15 @@ namespace Unpinned.Runtime;
 
 /// <summary>
 /// The debug log: plain text lines without levels, to the console and to a log file beside the
-/// preference database. Tests read <see cref="Recent"/> to check what was reported.
+/// preference database. Tests read <see cref="Recent"/>, or <see cref="Since"/> a <see cref="Mark"/> for
+/// only what their own thread wrote, since tests on other threads log at the same time.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static StreamWriter? _file;
-    static readonly Queue<string> _recent = new();
+    static readonly Queue<(long Seq, int Thread, string Line)> _recent = new();
+    static long _written;
     // generous, so a line a test looks for is not pushed out by what parallel tests log meanwhile
     const int RecentLimit = 50000;
 
@@ -20,7 +22,7 @@ public static class Log
     {
         lock (Gate)
         {
-            _recent.Enqueue(line);
+            _recent.Enqueue((++_written, Environment.CurrentManagedThreadId, line));
             if (_recent.Count > RecentLimit) _recent.Dequeue();
             if (Console) System.Console.Error.WriteLine(line);
             try { _file?.WriteLine(line); }
@@ -48,6 +50,15 @@ public static class Log
         }
     }
 
-    public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.ToList(); } }
-    public static void ClearRecent() { lock (Gate) _recent.Clear(); }
+    public static IReadOnlyList<string> Recent { get { lock (Gate) return _recent.Select(e => e.Line).ToList(); } }
+
+    /// <summary>A point in the log to read from later with <see cref="Since"/>.</summary>
+    public static long Mark() { lock (Gate) return _written; }
+
+    /// <summary>The lines this thread wrote after <paramref name="mark"/>.</summary>
+    public static IReadOnlyList<string> Since(long mark)
+    {
+        int thread = Environment.CurrentManagedThreadId;
+        lock (Gate) return _recent.Where(e => e.Seq > mark && e.Thread == thread).Select(e => e.Line).ToList();
+    }
 }

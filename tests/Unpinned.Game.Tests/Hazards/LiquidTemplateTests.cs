@@ -18,10 +18,10 @@ public sealed class LiquidTemplateTests
     public void Each_pool_template_lists_all_its_drops_with_their_tag_and_layer(string path, Type container, string tag, int layer, string? style)
     {
         using var f = new LiquidFixture();
-        Log.ClearRecent();
+        var mark = Log.Mark();
         var pool = f.Pool(path, Vector2.Zero);
         f.World.Run(2);
-        Assert.DoesNotContain(Log.Recent, line => line.Contains("prefabs/"));
+        Assert.DoesNotContain(Log.Since(mark), line => line.Contains("prefabs/"));
 
         Assert.NotNull(pool.GetComponent(container));
         var drops = pool.Children.Where(c => c.GetComponent<Body2D>() != null).ToList();

@@ -36,11 +36,11 @@ public class BackActionTests
         int reached = 0;
         back.Subscribe(() => { reached++; return true; });
         back.Subscribe(() => throw new InvalidOperationException("broken popup"));
-        Log.ClearRecent();
+        var mark = Log.Mark();
         back.Request();
         world.Run(1);
         Assert.Equal(1, reached);
-        Assert.Contains(Log.Recent, l => l.Contains("broken popup"));
+        Assert.Contains(Log.Since(mark), l => l.Contains("broken popup"));
         world.Run(1);
         Assert.Equal(1, reached);   // the request was used up
     }

@@ -35,23 +35,8 @@ public static class LiquidsScene
         magma.AddComponent<PullPinAfter>().Set(pin, PinFrames);
     }
 
-    static Entity Pool(World world, string template, Vector2 at, float? rangeX = null, float? rangeY = null)
-    {
-        var root = Templates.Instantiate(template, new Vector3(at, 0))!;
-        if (root.GetComponent<WaterContent>() is { } content)
-        {
-            content.rangeX = rangeX ?? content.rangeX;
-            content.rangeY = rangeY ?? content.rangeY;
-            content.Init();
-        }
-        if (root.GetComponent<WaterMagma>() is { } magma)
-        {
-            magma.rangeX = rangeX ?? magma.rangeX;
-            magma.rangeY = rangeY ?? magma.rangeY;
-            magma.Init();
-        }
-        return root;
-    }
+    static Entity? Pool(World world, string template, Vector2 at, float? rangeX = null, float? rangeY = null) =>
+        LiquidPools.Spawn(template, at, rangeX, rangeY);
 
     /// <summary>An open box of stone whose floor's top is at <paramref name="floor"/>.y.</summary>
     static void Basin(World world, Vector2 floor, float width, float height, bool lid)

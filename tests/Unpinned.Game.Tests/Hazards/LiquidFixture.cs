@@ -47,21 +47,9 @@ public sealed class LiquidFixture : IDisposable
     /// <summary>Spawns a liquid template at <paramref name="at"/> and runs its level initialisation, as the level loader does.</summary>
     public Entity Pool(string template, Vector2 at, float? rangeX = null, float? rangeY = null)
     {
-        var root = Templates.Instantiate(template, new Vector3(at, 0))!;
+        var root = LiquidPools.Spawn(template, at, rangeX, rangeY);
         Assert.NotNull(root);
-        if (root.GetComponent<WaterContent>() is { } content)
-        {
-            content.rangeX = rangeX ?? content.rangeX;
-            content.rangeY = rangeY ?? content.rangeY;
-            content.Init();
-        }
-        if (root.GetComponent<WaterMagma>() is { } magma)
-        {
-            magma.rangeX = rangeX ?? magma.rangeX;
-            magma.rangeY = rangeY ?? magma.rangeY;
-            magma.Init();
-        }
-        return root;
+        return root!;
     }
 
     public static List<Entity> LiveDrops(Entity pool, string tag) =>

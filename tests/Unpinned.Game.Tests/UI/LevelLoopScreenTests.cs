@@ -11,13 +11,6 @@ namespace Unpinned.Game.Tests.UI;
 [Collection(MainSceneHarness.Collection)]
 public class LevelLoopScreenTests
 {
-    static MemoryPreferenceStore Prefs(params (string Key, object Value)[] values)
-    {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var (k, v) in values) prefs.Values[k] = v;
-        return prefs;
-    }
-
     [Fact]
     public void A_fresh_start_shows_the_home_screen_with_greyed_mode_buttons_and_start_plays_normal_level_1()
     {
@@ -122,7 +115,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void A_replayed_earlier_level_shows_plus_10_and_the_advertisement_makes_it_50()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 12)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 12)));
         h.Tap(h.Scene.Home.showSelectLevel!);
         var list = h.Scene.LevelLists[EModeGame.Normal].listLevel!;
         h.Tap(list.listLevel[4].button!);
@@ -143,7 +136,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void A_first_win_with_the_advertisement_pays_500()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 12)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 12)));
         h.Tap(h.Scene.Home.startButton!);
         h.Bus.Notify(EObserverEvent.OnLevelComplete);
         h.Host.Step();
@@ -181,7 +174,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void A_loss_of_the_last_life_offers_only_the_advertisement_which_gives_one_life()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("LifeAmount", 1)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("LifeAmount", 1)));
         h.Tap(h.Scene.Home.startButton!);
         h.Bus.Notify(EObserverEvent.OnLevelFail);
         h.RunSeconds(0.3);
@@ -216,7 +209,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void The_start_button_with_no_lives_opens_the_get_life_popup_and_plays_nothing()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("LifeAmount", 0)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("LifeAmount", 0)));
         h.Data.ModeGameCurrent = EModeGame.Block;
         h.Tap(h.Scene.Home.startButton!);
         h.RunSeconds(0.6);
@@ -235,7 +228,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void A_level_without_a_template_returns_to_the_home_screen()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 3)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 3)));
         h.Tap(h.Scene.Home.startButton!);
 
         Assert.Empty(h.Levels.Loaded);
@@ -249,7 +242,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void Winning_the_last_normal_level_unlocks_past_it_and_returns_to_the_home_screen()
     {
-        using var h = new MainSceneHarness(new GameSettingScriptable { MaxLevelNormal = 2 }, Prefs(("HR_normal", 2)));
+        using var h = new MainSceneHarness(new GameSettingScriptable { MaxLevelNormal = 2 }, SavedPrefs(("HR_normal", 2)));
         h.Tap(h.Scene.Home.startButton!);
         h.Bus.Notify(EObserverEvent.OnLevelComplete);
         h.Host.Step();
@@ -278,7 +271,7 @@ public class LevelLoopScreenTests
     [Fact]
     public void The_coin_counter_shows_the_full_balance_at_first_and_caps_at_999999_after_a_change()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("NumberCoin", 1000000)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("NumberCoin", 1000000)));
         var counter = h.Scene.MainMenu.Entity.GetComponentInChildren<CoinUI>()!;
         Assert.Equal("1000000", counter.coinText!.Text);
         h.Data.NumberCoin += 1;

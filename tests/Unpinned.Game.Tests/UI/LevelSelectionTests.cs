@@ -10,13 +10,6 @@ namespace Unpinned.Game.Tests.UI;
 [Collection(MainSceneHarness.Collection)]
 public class LevelSelectionTests
 {
-    static MemoryPreferenceStore Prefs(params (string Key, object Value)[] values)
-    {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var (k, v) in values) prefs.Values[k] = v;
-        return prefs;
-    }
-
     static string Looks(ListLevel list) => string.Concat(list.listLevel.Select(b => b.Type switch
     {
         ELevelButtonType.Active => 'A',
@@ -27,7 +20,7 @@ public class LevelSelectionTests
     [Fact]
     public void Normal_mode_at_level_30_shows_1_to_29_played_30_current_and_the_rest_locked()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 30)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 30)));
         h.Tap(h.Scene.Home.showSelectLevel!);
         var select = h.Scene.LevelLists[EModeGame.Normal];
         var list = select.listLevel!;
@@ -62,7 +55,7 @@ public class LevelSelectionTests
     [Fact]
     public void Block_mode_with_21_unlocked_and_20_opened_shows_a_locked_question_mark_at_21()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_block", 21), ("MaxLevel_Block", 20)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_block", 21), ("MaxLevel_Block", 20)));
         Assert.True(Shown(h.Scene.Home.blockModeButton));
         Assert.False(Shown(h.Scene.Home.blockModeInactiveButton));
         h.Tap(h.Scene.Home.blockModeButton!);
@@ -145,7 +138,7 @@ public class LevelSelectionTests
     [InlineData(5)]
     public void Any_level_tapped_with_no_lives_opens_the_get_life_popup(int index)
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("LifeAmount", 0), ("HR_normal", 3)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("LifeAmount", 0), ("HR_normal", 3)));
         h.Tap(h.Scene.Home.showSelectLevel!);
         h.Tap(h.Scene.LevelLists[EModeGame.Normal].listLevel!.listLevel[index].button!);
         h.RunSeconds(0.6);

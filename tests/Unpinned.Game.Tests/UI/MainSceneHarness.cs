@@ -94,6 +94,14 @@ public sealed class MainSceneHarness : IDisposable
     public readonly FixtureLevelMgr Levels;
     public readonly FakeAds Ads;
 
+    /// <summary>A store holding the given saved values, as a returning player's would.</summary>
+    public static Core.MemoryPreferenceStore SavedPrefs(params (string Key, object Value)[] values)
+    {
+        var prefs = new Core.MemoryPreferenceStore();
+        foreach (var (k, v) in values) prefs.Values[k] = v;
+        return prefs;
+    }
+
     public MainSceneHarness(GameSettingScriptable? setting = null, MemoryPreferenceStore? prefs = null, bool online = true, DateTime? now = null)
     {
         Host = new HeadlessHost();

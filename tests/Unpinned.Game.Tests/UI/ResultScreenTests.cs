@@ -10,13 +10,6 @@ namespace Unpinned.Game.Tests.UI;
 [Collection(MainSceneHarness.Collection)]
 public class ResultScreenTests
 {
-    static MemoryPreferenceStore Prefs(params (string Key, object Value)[] values)
-    {
-        var prefs = new MemoryPreferenceStore();
-        foreach (var (k, v) in values) prefs.Values[k] = v;
-        return prefs;
-    }
-
     static void Win(MainSceneHarness h)
     {
         h.Bus.Notify(EObserverEvent.OnLevelComplete);
@@ -26,7 +19,7 @@ public class ResultScreenTests
     [Fact]
     public void The_first_win_of_level_50_offers_block_mode_and_next_opens_its_unlock_popup_without_advancing()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 50)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 50)));
         h.Levels.Known.Add("normal/Level 50");
         h.Tap(h.Scene.Home.startButton!);
         Win(h);
@@ -52,7 +45,7 @@ public class ResultScreenTests
     [Fact]
     public void A_block_mode_win_offers_only_the_way_back_to_normal_mode()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("MaxLevel_Block", 20), ("HR_block", 5)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("MaxLevel_Block", 20), ("HR_block", 5)));
         h.Levels.Known.Add("block/Level 2");
         h.Scene.Router.LoadBlockLevel(2);
         Win(h);
@@ -86,7 +79,7 @@ public class ResultScreenTests
     [InlineData(21, false)]
     public void The_block_badge_lights_one_second_after_the_home_screen_opens_while_an_opened_level_is_unplayed(int unlockedBlock, bool lit)
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("MaxLevel_Block", 20), ("HR_block", unlockedBlock)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("MaxLevel_Block", 20), ("HR_block", unlockedBlock)));
         var badge = h.Scene.Home.blockModeButton!.Entity.GetComponentInChildren<NotifyUI>()!;
         h.RunSeconds(0.5);
         Assert.False(badge.image!.Enabled);
@@ -97,7 +90,7 @@ public class ResultScreenTests
     [Fact]
     public void The_main_menu_slides_its_parts_in_and_shows_the_level_progress()
     {
-        using var h = new MainSceneHarness(prefs: Prefs(("HR_normal", 7)));
+        using var h = new MainSceneHarness(prefs: SavedPrefs(("HR_normal", 7)));
         var menu = h.Scene.MainMenu;
         h.Scene.UiMgr.ShowPopup(EUIScreenType.SelectLevel);
         h.Scene.UiMgr.ShowPopup(EUIScreenType.Main);

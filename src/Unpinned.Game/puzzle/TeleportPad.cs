@@ -22,6 +22,8 @@ public sealed class TeleportPad : Component
     public Entity? port1;
     public Entity? port2;
     public bool isTeleporting;
+    /// <summary>Sound description played as something starts to shrink away; empty is silent.</summary>
+    public string teleportSound = "teleport";
 
     // drops just put at a port: their arrival there is not a new entry
     readonly HashSet<Entity> _arrived = new();
@@ -48,6 +50,7 @@ public sealed class TeleportPad : Component
         }
         if (isTeleporting) return;
         isTeleporting = true;
+        PuzzleSounds.PlayClip(teleportSound);
         StartSequence(FadeIn(thing));
     }
 

@@ -18,6 +18,8 @@ public sealed class TeleportPad : Component
     public const float StepSeconds = 0.01f;
     /// <summary>How long after an arrival has grown back the teleporter takes the next one.</summary>
     public const float RestSeconds = 0.3f;
+    /// <summary>The smallest a thing gets: to the eye nothing, to the physics still a shape it can rebuild.</summary>
+    public const float GoneScale = 0.01f;
 
     public Entity? port1;
     public Entity? port2;
@@ -74,9 +76,9 @@ public sealed class TeleportPad : Component
         while (true)
         {
             if (thing.IsDestroyed) { Release(); yield break; }
-            if (thing.LocalScale.X <= 0)
+            if (thing.LocalScale.X - ScaleStep <= 0)
             {
-                thing.LocalScale = Vector3.Zero;
+                thing.LocalScale = new Vector3(GoneScale);
                 Teleport(thing);
                 yield return FadeOut(thing, body);
                 yield break;

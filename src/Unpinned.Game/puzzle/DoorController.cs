@@ -1,3 +1,4 @@
+using System.Collections;
 using Unpinned.Game.Core;
 using Unpinned.Runtime;
 
@@ -23,8 +24,14 @@ public sealed class DoorController : Component
         var door = doorGO;
         if (door == null) { Log.Write($"DoorController '{Entity.Name}': no doorGO; the door does not move"); return; }
         var game = GameMgr.instance;
-        if (game == null) { Slide(door, distance); return; }
-        game.DelayAction(delayTime, () => Slide(door, distance));
+        if (game != null) game.DelayAction(delayTime, () => Slide(door, distance));
+        else StartSequence(SlideAfterDelay(door, distance));   // a scene without the game, such as a showcase
+    }
+
+    IEnumerator SlideAfterDelay(Entity door, float distance)
+    {
+        yield return Wait.Seconds(delayTime);
+        Slide(door, distance);
     }
 
     void Slide(Entity door, float distance)

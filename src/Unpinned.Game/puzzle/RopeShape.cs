@@ -37,7 +37,7 @@ public sealed class RopeShape : Component
             {
                 var rb = (Body2D)b;
                 rb.BodyType = anchor ? BodyType2D.Static : BodyType2D.Dynamic;
-                rb.Mass = 0.05f;
+                rb.Mass = 0.3f;
                 rb.LinearDamping = 0.4f;
                 rb.AngularDamping = 0.6f;
             });

@@ -22,9 +22,10 @@ public sealed class Remote : Component, IContent
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Entity.Tag is "Ground" or "Untagged") return;
-        trap ??= NearestTrap();
-        if (trap == null) Log.Write($"Remote '{Entity.Name}': no trap to release");
-        else trap.Remote_Push();
+        // a found trap is not kept: a pooled lever comes back in another level, with other traps
+        var released = trap ?? NearestTrap();
+        if (released == null) Log.Write($"Remote '{Entity.Name}': no trap to release");
+        else released.Remote_Push();
         if (remote == null) return;
         PuzzleSounds.PlayClip(triggerSound);
         remote.LocalEulerAngles = DoorRemote.PressedAngles;

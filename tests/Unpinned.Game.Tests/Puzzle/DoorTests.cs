@@ -94,4 +94,16 @@ public class DoorTests
         var y = scene.Find("Trap").Position.Y;
         Assert.True(released ? y < 1.5f : y == 2f, $"the trap is at {y}");
     }
+
+    [Fact]
+    public void ALeverWithoutItsTrapReleasesTheNearestOne()
+    {
+        // as spawned from a marker: no trap set
+        var (scene, _) = Play(Copy("prefabs/Trap", "Far", -2, 2), Copy("prefabs/Trap", "Near", 0.5f, 2),
+            Copy("prefabs/Remote", "Remote", 1, -4), Ball("Thing", "Rock", 1, -3.3f));
+        using var __ = scene;
+        scene.Host.RunSeconds(1.0);
+        Assert.Equal(BodyType2D.Dynamic, scene.Find("Near").GetComponent<Body2D>()!.BodyType);
+        Assert.Equal(BodyType2D.Kinematic, scene.Find("Far").GetComponent<Body2D>()!.BodyType);
+    }
 }

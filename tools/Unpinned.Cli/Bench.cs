@@ -7,9 +7,10 @@ static class Bench
     {
         ["physics"] = BenchPhysics.Run,
         ["render"] = RenderBench.Run,
+        ["teleport"] = BenchPhysics.RunTeleport,
     };
 
-    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] | bench render [frames]";
+    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] | bench render [frames] | bench teleport [--steps N]";
 
     public static int Run(string[] args)
     {

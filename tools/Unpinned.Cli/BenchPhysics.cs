@@ -83,17 +83,8 @@ static partial class BenchPhysics
     /// </summary>
     static Action BuildPour(World world, int drops)
     {
+        var release = BuildPourShell(world);
         const float halfWidth = 5.625f / 2;
-        Wall(world, "basin floor", new Vector2(0, -4.9f), new Vector2(5.625f, 0.2f));
-        Wall(world, "basin left", new Vector2(-halfWidth + 0.1f, -2.5f), new Vector2(0.2f, 5f));
-        Wall(world, "basin right", new Vector2(halfWidth - 0.1f, -2.5f), new Vector2(0.2f, 5f));
-        Wall(world, "container left", new Vector2(-halfWidth + 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
-        Wall(world, "container right", new Vector2(halfWidth - 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
-        // a sloping shelf on each side leaves a mouth in the middle
-        Wall(world, "shelf left", new Vector2(-1.55f, 0.75f), new Vector2(2.4f, 0.15f), -12f);
-        Wall(world, "shelf right", new Vector2(1.55f, 0.75f), new Vector2(2.4f, 0.15f), 12f);
-        var pin = Wall(world, "pin", new Vector2(0, 0.45f), new Vector2(1.4f, 0.15f));
-
         float spacing = DropRadius * 2.05f;
         float left = -halfWidth + 0.2f + DropRadius, right = halfWidth - 0.2f - DropRadius;
         int perRow = (int)((right - left) / spacing) + 1;
@@ -109,6 +100,22 @@ static partial class BenchPhysics
             c.Friction = 0f;
             drop.AddComponent<Body2D>();
         }
+        return release;
+    }
+
+    /// <summary>The walls of the pour: the container with its pin over the mouth, and the basin; returns the pin's pull.</summary>
+    static Action BuildPourShell(World world)
+    {
+        const float halfWidth = 5.625f / 2;
+        Wall(world, "basin floor", new Vector2(0, -4.9f), new Vector2(5.625f, 0.2f));
+        Wall(world, "basin left", new Vector2(-halfWidth + 0.1f, -2.5f), new Vector2(0.2f, 5f));
+        Wall(world, "basin right", new Vector2(halfWidth - 0.1f, -2.5f), new Vector2(0.2f, 5f));
+        Wall(world, "container left", new Vector2(-halfWidth + 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
+        Wall(world, "container right", new Vector2(halfWidth - 0.1f, 2.7f), new Vector2(0.2f, 4.4f));
+        // a sloping shelf on each side leaves a mouth in the middle
+        Wall(world, "shelf left", new Vector2(-1.55f, 0.75f), new Vector2(2.4f, 0.15f), -12f);
+        Wall(world, "shelf right", new Vector2(1.55f, 0.75f), new Vector2(2.4f, 0.15f), 12f);
+        var pin = Wall(world, "pin", new Vector2(0, 0.45f), new Vector2(1.4f, 0.15f));
         return () => pin.GetComponent<BoxCollider2D>()!.Enabled = false;
     }
 

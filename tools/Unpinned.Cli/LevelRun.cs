@@ -23,7 +23,11 @@ public sealed class LevelRun
     /// Runs a level that <paramref name="scene"/> has just built until its first result or until
     /// <paramref name="stopAt"/> seconds. Pulls due at the same time go in the order given.
     /// </summary>
-    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, double stopAt)
+    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, double stopAt) =>
+        Play(scene, pulls, Array.Empty<LevelTap>(), stopAt);
+
+    /// <summary>As above, with taps at world points besides the pulls; a tap due with a pull goes after it.</summary>
+    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, IEnumerable<LevelTap> taps, double stopAt)
     {
         var run = new LevelRun();
         double start = scene.World.Time.Time;
@@ -42,8 +46,17 @@ public sealed class LevelRun
         var pins = scene.Pins();
 
         var due = new Queue<LevelPull>(pulls.OrderBy(p => p.Seconds));   // OrderBy is stable
+        var dueTaps = new Queue<LevelTap>(taps.OrderBy(t => t.Seconds));
         while (!decided && Now() < stopAt)
         {
+            bool pullDue = due.Count > 0 && Now() >= due.Peek().Seconds - 1e-9;
+            if (!pullDue && dueTaps.Count > 0 && Now() >= dueTaps.Peek().Seconds - 1e-9)
+            {
+                var tap = dueTaps.Dequeue();
+                run.Events.Add(new() { ["time"] = Now(), ["type"] = "tap", ["at"] = new[] { tap.At.X, tap.At.Y } });
+                scene.Host.Tap(tap.At);
+                continue;
+            }
             if (due.Count > 0 && Now() >= due.Peek().Seconds - 1e-9)
             {
                 var pull = due.Dequeue();

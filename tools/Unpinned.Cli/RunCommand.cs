@@ -16,6 +16,10 @@ namespace Unpinned.Cli;
 /// pin and a 60-pixel drag along its pull direction through the real pin input (five frames).
 /// </para>
 /// <para>
+/// Taps: a semicolon-separated list of <c>X,Y[@SECONDS]</c> at world points of the level (press and release, two
+/// frames), for the wood blocks, pads and ropes a finger touches; they appear in the events as type "tap".
+/// </para>
+/// <para>
 /// Output: <c>{"result":"won"|"lost"|"undecided","time":S,"events":[...]}</c> where time is the game time of the
 /// first result post (or the end of the run) and events are the pulls and result posts with their times.
 /// The run stops at the first result or after --seconds (default 20). Exit 0 whatever the outcome; 1 when the
@@ -24,7 +28,7 @@ namespace Unpinned.Cli;
 /// </summary>
 public static class RunCommand
 {
-    public const string Usage = "run (--mode normal|block|sword --level N | --file level.json) [--pull PIN[@S],...] [--seconds S] [--seed N]";
+    public const string Usage = "run (--mode normal|block|sword --level N | --file level.json) [--pull PIN[@S],...] [--tap X,Y[@S];...] [--seconds S] [--seed N]";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -53,7 +57,7 @@ public static class RunCommand
 
         if (fileLevel != null) scene.Play(fileLevel, options.Level);
         else scene.Play(options.Mode, options.Level);
-        var run = LevelRun.Play(scene, options.Pulls, options.Seconds);
+        var run = LevelRun.Play(scene, options.Pulls, options.Taps, options.Seconds);
 
         var line = new Dictionary<string, object> { ["result"] = run.Result, ["time"] = run.Time, ["events"] = run.Events };
         output.WriteLine(JsonSerializer.Serialize(line));
@@ -93,6 +97,7 @@ public sealed class RunOptions
     public double Seconds = 20;
     public int Seed;
     public readonly List<LevelPull> Pulls = new();
+    public readonly List<LevelTap> Taps = new();
 
     public static bool TryParse(string[] args, out RunOptions options, out string problem)
     {
@@ -122,6 +127,9 @@ public sealed class RunOptions
                     break;
                 case "--pull":
                     if (!LevelPull.TryParseList(value, options.Pulls, out problem)) return false;
+                    break;
+                case "--tap":
+                    if (!LevelTap.TryParseList(value, options.Taps, out problem)) return false;
                     break;
                 default: problem = $"unknown option '{name}'"; return false;
             }

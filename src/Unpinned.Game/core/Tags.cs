@@ -15,7 +15,7 @@ public static class Tags
     public static readonly IReadOnlyList<string> All = new[]
     {
         "Arrow", "Bomb", "BombChest", "BombTrigger", "BrokenWall", "Chest", "Coin", "Damage", "Dead", "Goblin",
-        "Ground", "Hero", "Ice", "LavaWall", "Magma", "Niffle", "Pin", "Poison", "Princess", "Rock", "Saw",
+        "Ground", "Hero", "Ice", "LavaWall", "Magma", "Niffle", "Pin", "Poison", "Princess", "Remote", "Rock", "Saw",
         "Spider", "Sword", "TransDir", "Untagged", "Water", "Weight",
     };
 }

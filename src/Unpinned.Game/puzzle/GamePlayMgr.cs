@@ -55,20 +55,21 @@ public class GamePlayMgr : Component
 
         foreach (var hit in hits)
         {
-            var e = hit.Entity;
-            if (e.GetComponent<PinController>() is { } pin)
-            {
-                _nowPin = pin;
-                _posClickStart = new Vector3(screen, 0);
-                return;
-            }
-            if (e.GetComponent<MoveablePad>() is { } pad) { TouchPad(pad); return; }
-            if (e.GetComponent<MoveablePadBox>() != null && e.Parent?.GetComponent<MoveablePad>() is { } boxPad) { TouchPad(boxPad); return; }
-            if (e.GetComponent<WoodBlockController>() is { } block) { block.DestroyWoodBlock(); return; }
+            if (hit.Entity.GetComponent<ITouchable>() is not { } touchable) continue;
+            touchable.Touch(this, screen);
+            return;
         }
     }
 
-    void TouchPad(MoveablePad pad)
+    /// <summary>Holds <paramref name="pin"/> until the drag or the release tries it.</summary>
+    public void HoldPin(PinController pin, Vector2 screen)
+    {
+        _nowPin = pin;
+        _posClickStart = new Vector3(screen, 0);
+    }
+
+    /// <summary>Sets a touched pad going.</summary>
+    public void TouchPad(MoveablePad pad)
     {
         _nowPad = pad;
         pad.Move();
@@ -159,7 +160,7 @@ public class GamePlayMgr : Component
     /// <summary>Forgets the held pin; the loader calls it whenever it removes a level.</summary>
     public void LoadLevel() => _nowPin = null;
 
-    static void HideTutorial() => GameMgr.instance?.levelMgr?.HideTutorial();
+    public static void HideTutorial() => GameMgr.instance?.levelMgr?.HideTutorial();
 
     static void PlaySound(ESoundType type) => SoundManager.Instance?.PlaySound(type);
 }

@@ -8,7 +8,7 @@ namespace Unpinned.Game.Puzzle;
 /// A pin below a level's "Dynamic": slides its "Box" out along its up axis when pulled, and shows a small
 /// wobble or jolt when a pull is refused.
 /// </summary>
-public sealed class PinController : Component
+public sealed class PinController : Component, ITouchable
 {
     public const float PullDistance = 10f;
     public const float PullSeconds = 0.5f;
@@ -82,6 +82,8 @@ public sealed class PinController : Component
             .Append(box.MoveTo(rest, 0.1f))
             .SetTarget(box);
     }
+
+    public void Touch(GamePlayMgr input, Vector2 screen) => input.HoldPin(this, screen);
 
     /// <summary>Every pin may be tried; whether it moves is decided by the blocking ray and the drag.</summary>
     public bool IsCanMove() => true;

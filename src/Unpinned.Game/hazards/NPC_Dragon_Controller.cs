@@ -1,4 +1,5 @@
 using Unpinned.Game.Characters;
+using Unpinned.Game.Core;
 using Unpinned.Game.Level;
 using Unpinned.Runtime;
 
@@ -27,6 +28,12 @@ public sealed class NPC_Dragon_Controller : NPC_Controller, IContent
 
     public override void OnAttack() => parFire?.Play();
 
+    void StartFire()
+    {
+        parFire?.Play();
+        HazardSounds.Play(ESoundType.Flame);
+    }
+
     protected override void Tick()
     {
         if (timeCount > 0)
@@ -44,7 +51,7 @@ public sealed class NPC_Dragon_Controller : NPC_Controller, IContent
         else
         {
             if (_dradonData != null) _dradonData.Open_Mouth = true;
-            Delay(FireDelay, () => parFire?.Play());
+            Delay(FireDelay, StartFire);
         }
         timeCount = timeAttack;
     }

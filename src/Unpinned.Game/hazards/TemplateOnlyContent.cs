@@ -11,11 +11,6 @@ public sealed class Thorn : Component, IContent
     public void Init() { }
 }
 
-/// <summary>A hinged floor flap that swings down once what holds it up is pulled away.</summary>
-public sealed class TrapDoor : Component, IContent
-{
-    public void Init() { }
-}
 
 /// <summary>A heavy boulder tagged "Rock": crushes what it falls on.</summary>
 public sealed class BigRock : Component, IContent

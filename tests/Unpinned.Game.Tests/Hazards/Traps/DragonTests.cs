@@ -57,3 +57,21 @@ public class DragonTests
         Assert.True(hero.isDeath);
     }
 }
+
+public class ParticleRelayTests
+{
+    [Fact]
+    public void AStrikeByMessageIsNotTakenForAParticleHitButACallOfTheRelayIs()
+    {
+        using var scene = new HazardScene();
+        var hero = scene.Hero(0);
+        hero.Entity.SendMessage("OnDame");
+        scene.Run(0.2);
+        Assert.Empty(scene.Results);   // the strike's own death takes 1.5 s
+
+        using var other = new HazardScene();
+        var second = other.Hero(0);
+        ((IParticleDame)second.GetComponent<ParticleDame>()!).OnDame();
+        Assert.Equal("fail", Assert.Single(other.Results).Result);
+    }
+}

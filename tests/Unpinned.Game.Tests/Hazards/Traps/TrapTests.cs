@@ -161,3 +161,54 @@ public class TimerTests
         Assert.False(e.ActiveSelf);
     }
 }
+
+public class ArrowTrapTests
+{
+    static ArrowTrap Trap(HazardScene scene, float x, float y)
+    {
+        var trap = Templates.Instantiate("prefabs/ArrowTrap", new Vector3(x, y, 0))!.GetComponent<ArrowTrap>()!;
+        trap.point1.Position = new Vector3(x, 1.0f, 0);
+        trap.point2.Position = new Vector3(x, 2.0f, 0);
+        trap.trap.Position = trap.point1.Position;
+        return trap;
+    }
+
+    [Fact]
+    public void WithNothingInSightTheTrapSlidesBetweenItsEndsAndTurnsBackAtEach()
+    {
+        using var scene = new HazardScene();
+        var trap = Trap(scene, -2.4f, 0);
+        var heights = new List<float>();
+        for (int i = 0; i < 40; i++) { scene.Run(0.1); heights.Add(trap.trap.Position.Y); }
+
+        Assert.False(trap.isAttacked);
+        Assert.InRange(heights.Max(), 1.95f, 2.0f);
+        Assert.True(heights.IndexOf(heights.Max()) < heights.Count - 1 && heights[^1] < heights.Max(), "turned back at the top");
+        Assert.All(heights, h => Assert.InRange(h, 1.0f, 2.0f));
+    }
+
+    [Fact]
+    public void AGoblinInTheMiddleRayStopsTheTrapWhichFiresThreeArrowsOnceAfterItsDelay()
+    {
+        using var scene = new HazardScene();
+        var trap = Trap(scene, -2.4f, 0);
+        trap.speed = 0;
+        trap.trap.Position = new Vector3(-2.4f, 0.45f, 0);   // the middle ray at a goblin's chest
+        var goblin = scene.Goblin(0.5f);
+        Assert.True(scene.RunUntil(() => trap.isAttacked, 0.5));
+        double seen = scene.Now;
+
+        var arrows = scene.Scene.Game.levelMgr!.rocks;
+        Assert.True(scene.RunUntil(() => arrows.Count > 0, 1));
+        Assert.Equal(seen + trap.delayTime, scene.Now, 0.05);
+        Assert.Equal(3, arrows.Count);
+        Assert.Equal(new[] { trap.pos1, trap.pos2, trap.pos3 }.Select(p => p.Position.Y), arrows.Select(a => a.Position.Y));
+        Assert.False(trap.arrowSprite!.ActiveSelf);
+        Assert.Equal(1, scene.Count(ESoundType.ArrowTrap));
+
+        scene.Goblin(0.8f);
+        scene.Run(2);
+        Assert.Equal(3, arrows.Count);
+        Assert.True(goblin.isDead);
+    }
+}

@@ -20,6 +20,7 @@ public static class DesktopScenes
         RuntimeScenes.Register(ShowcaseName, Showcase.Build);
         RuntimeScenes.Register("sound-check", SoundCheck.Build);
         RuntimeScenes.Register("liquids", LiquidsScene.Build);
+        RuntimeScenes.Register("hazards", HazardsScene.Build);
         RuntimeScenes.Register("empty", world => new Entity(world, "Main Camera").AddComponent<Camera>());
     }
 

@@ -43,7 +43,9 @@ public class HazardTemplateTests
             if (entry.type is Unpinned.Game.Core.EContentTypeObject.Remote or Unpinned.Game.Core.EContentTypeObject.Trap) continue;   // the lever kinds come with the doors
             var entity = host.Instantiate(entry.path);
             Assert.True(entity != null, entry.path);
-            Assert.True(entity!.GetComponents<Component>().All(c => c.GetType().Name != "PlaceholderContent"), entry.path);
+            // a stand-in that only pools lives with the level loader; real content brings its own behaviour
+            var content = entity!.GetComponent<IContent>();
+            Assert.True(content != null && content.GetType().Namespace != typeof(LevelMgr).Namespace, entry.path);
         }
     }
 }

@@ -23,6 +23,8 @@ public sealed class BombController : Component, IContent
     public float velocityEnable = 0.5f;
 
     public const string DamageAreaName = "DameArea";
+    // counts the bomb's spawns: an end step due from a blast in an earlier level leaves the bomb of this one alone
+    int _life;
     const float BlastSeconds = 1f, BlastAnimationStart = 0.5f;
 
     static readonly HashSet<string> FallingThings = new()
@@ -46,6 +48,7 @@ public sealed class BombController : Component, IContent
 
     public void Init()
     {
+        _life++;
         if (boxColider != null) boxColider.Enabled = true;
         if (circleEffectArea != null) circleEffectArea.Enabled = false;
         if (pointEffect != null) pointEffect.Enabled = true;
@@ -83,7 +86,8 @@ public sealed class BombController : Component, IContent
             rigid.Velocity = Vector2.Zero;
         }
         HazardSounds.Play(ESoundType.BombExplosion);
-        Tween.DelayedCall(BlastSeconds, DonePlay, realTime: true);
+        int life = _life;
+        Tween.DelayedCall(BlastSeconds, () => { if (life == _life) DonePlay(); }, realTime: true);
     }
 
     /// <summary>The end of the blast: the push and the damage area go off and the bomb is gone.</summary>

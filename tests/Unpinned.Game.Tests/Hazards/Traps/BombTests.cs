@@ -108,6 +108,23 @@ public class BombTests
     }
 
     [Fact]
+    public void ABombSpawnedAgainSoonAfterItsBlastIsNotPutAwayByThatBlastsEndStep()
+    {
+        using var scene = new HazardScene();
+        var bomb = scene.Bomb(0);
+        scene.Run(0.3);
+        bomb.Explore();
+        scene.Run(0.5);
+        scene.World.Pool.Despawn(bomb.Entity);   // the level is played again
+        var again = scene.Bomb(1f);
+        scene.Run(1);
+
+        Assert.Same(bomb, again);
+        Assert.True(again.Entity.ActiveSelf);
+        Assert.False(again.IsExplored);
+    }
+
+    [Fact]
     public void OneBombsBlastSetsOffItsNeighbour()
     {
         using var scene = new HazardScene();

@@ -128,6 +128,21 @@ public class TrapTests
         Assert.Equal(1, scene.Count(ESoundType.TrapDoor));
     }
 
+    [Fact]
+    public void ATrapDoorSpawnedAgainElsewhereHangsFromItsNewHinge()
+    {
+        using var scene = new HazardScene();
+        var door = scene.Spawn("prefabs/TrapDoor", -1.5f, 2f);
+        scene.Run(0.5);
+        scene.World.Pool.Despawn(door);
+        var again = scene.Spawn("prefabs/TrapDoor", 1f, 3f);
+        scene.Run(1);
+
+        Assert.Same(door, again);
+        Assert.Equal(1f, again.Position.X, 0.05f);
+        Assert.Equal(3f, again.Position.Y, 0.05f);
+    }
+
     static float Normalized(float degrees) => (degrees + 540) % 360 - 180;
 }
 

@@ -19,6 +19,8 @@ public class HazardFixtureRunTests
     [Theory]
     [InlineData("GoldGoblin", "0@0.5", "won")]
     [InlineData("GoldGoblin", "", "undecided")]
+    [InlineData("GoldGoblinChest", "0@0.5", "lost")]
+    [InlineData("GoldGoblinChest", "", "undecided")]
     [InlineData("Bomb", "0@0.5", "won")]
     [InlineData("BombChest", "0@0.5", "lost")]
     [InlineData("Dragon", "0@0.5", "lost")]

@@ -21,6 +21,7 @@ public static class DesktopScenes
         RuntimeScenes.Register("sound-check", SoundCheck.Build);
         RuntimeScenes.Register("liquids", LiquidsScene.Build);
         RuntimeScenes.Register(PuzzlePiecesScene.Name, PuzzlePiecesScene.Build);
+        RuntimeScenes.Register("hazards", HazardsScene.Build);
         RuntimeScenes.Register("empty", world => new Entity(world, "Main Camera").AddComponent<Camera>());
     }
 

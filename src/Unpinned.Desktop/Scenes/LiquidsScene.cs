@@ -47,7 +47,7 @@ public static class LiquidsScene
         if (lid) Stone(world, "lid", floor + new Vector2(0, height + 0.1f), new Vector2(width + 0.4f, 0.2f));
     }
 
-    static Entity Stone(World world, string name, Vector2 centre, Vector2 size, string fill = "#8C7A6B", string light = "#B3A395")
+    internal static Entity Stone(World world, string name, Vector2 centre, Vector2 size, string fill = "#8C7A6B", string light = "#B3A395")
     {
         var e = new Entity(world, name) { Tag = "Ground" };
         e.Position2D = centre;

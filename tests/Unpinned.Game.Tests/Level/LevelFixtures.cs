@@ -13,6 +13,12 @@ public sealed class StandInNpc : NPC_Controller, IContent
     public void Init() { InitCount++; _isGround = true; }
 }
 
+/// <summary>Stand-in content that is not an actor: spawnable and poolable, nothing to reset.</summary>
+public sealed class StandInThing : Component, IContent
+{
+    public void Init() { }
+}
+
 /// <summary>Small level templates written in code, and a content catalogue of stand-ins kept in memory.</summary>
 public static class LevelFixtures
 {
@@ -22,10 +28,10 @@ public static class LevelFixtures
     static LevelFixtures()
     {
         Resources.SetText(NpcPath, """{ "name": "StandInNpc", "components": [ { "type": "StandInNpc" } ] }""");
-        Resources.SetText(ThingPath, """{ "name": "StandInThing", "components": [ { "type": "PlaceholderContent" } ] }""");
+        Resources.SetText(ThingPath, """{ "name": "StandInThing", "components": [ { "type": "StandInThing" } ] }""");
     }
 
-    /// <summary>Every actor kind spawns the stand-in actor, every other kind a placeholder.</summary>
+    /// <summary>Every actor kind spawns the stand-in actor, every other kind the stand-in thing.</summary>
     public static List<ContentEntry> Catalogue()
     {
         var actors = new[] { EContentTypeObject.Hero, EContentTypeObject.Goblin, EContentTypeObject.GoldGoblin, EContentTypeObject.Princess, EContentTypeObject.Spider };

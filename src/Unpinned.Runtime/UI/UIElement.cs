@@ -78,4 +78,16 @@ public readonly struct UIDraw(DrawList list, Matrix3x2 toScreen, float order, UI
             Clip = clip is { } c ? (c.X, c.Y, c.W, c.H) : null,
         });
     }
+
+    /// <summary>A quad placed by any transform of the unit square into layout numbers (rig parts turn and scale).</summary>
+    public void Transformed(ImageData image, (int X, int Y, int W, int H) source, Matrix3x2 unitToLayout, Color tintMultiplier)
+    {
+        if (source.W <= 0 || source.H <= 0) return;
+        list.Add(new DrawQuad
+        {
+            Image = image, Source = source, Transform = unitToLayout * toScreen, Tint = tint * tintMultiplier,
+            Space = DrawSpace.Screen, Order = order,
+            Clip = clip is { } c ? (c.X, c.Y, c.W, c.H) : null,
+        });
+    }
 }

@@ -22,6 +22,7 @@ public class UICoinFly : Component
     {
         var layer = GetComponent<RectTransform>();
         if (from == null || target == null || layer == null) return;
+        if (!Entity.ActiveSelf) Entity.SetActive(true);   // the popup container switches its children off when it closes
         if (!Matrix3x2.Invert(layer.LocalToScreen, out var toLayer)) return;
         var start = Local(from, toLayer, layer);
         var end = Local(target, toLayer, layer);

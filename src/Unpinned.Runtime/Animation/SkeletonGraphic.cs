@@ -59,8 +59,10 @@ public sealed class SkeletonGraphic : UIElement
     {
         var rect = RectTransform.Rect;
         var toLayout = Matrix3x2.CreateScale(PixelsPerUnit) * Matrix3x2.CreateTranslation(rect.X + rect.W / 2, rect.Y);
-        foreach (int slotIndex in _data.DrawOrder)
+        var drawOrder = _data.DrawOrder;
+        for (int d = 0; d < drawOrder.Count; d++)
         {
+            int slotIndex = drawOrder[d];
             var slot = _skeleton.Slots[slotIndex];
             var attachment = _skeleton.GetAttachment(slotIndex, slot.AttachmentName);
             if (attachment == null) continue;
@@ -75,7 +77,7 @@ public sealed class SkeletonGraphic : UIElement
                      * Matrix3x2.CreateRotation(attachment.Rotation * MathUtil.Deg2Rad)
                      * Matrix3x2.CreateTranslation(attachment.X, attachment.Y)
                      * slot.Bone.World * toLayout;
-            draw.Transformed(sprite.Image, sprite.Region, quad, tint);
+            draw.Transformed(sprite.Image, sprite.Region, quad, tint, 0.9f * d / drawOrder.Count);
         }
     }
 

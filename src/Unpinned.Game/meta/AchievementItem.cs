@@ -28,13 +28,19 @@ public class AchievementItem : Component
     string StageKey => PersistedKeys.AchievementStage((int)levelMission);
     int Tiers => data == null ? 0 : Math.Min(data.reward.Length, data.processCount.Length);
 
-    protected override void OnCreate()
+    bool _loaded;
+
+    protected override void OnCreate() => UpdateStatus();
+
+    // the home badge asks rows that have never been shown, so a row reads its file on first use
+    void EnsureLoaded()
     {
+        if (_loaded) return;
+        _loaded = true;
         data = MetaDataFile.Read<AchievementData>(dataFile).FirstOrDefault();
         if (data != null && data.reward.Length != data.processCount.Length)
             Log.Write($"AchievementItem {levelMission}: {data.processCount.Length} targets but {data.reward.Length} rewards; the extra ones are left out");
         currentLevel = Math.Max(0, Prefs?.GetInt(StageKey, 0) ?? 0);
-        UpdateStatus();
     }
 
     protected override void OnActivate() => UpdateStatus();
@@ -45,6 +51,7 @@ public class AchievementItem : Component
 
     public void UpdateStatus()
     {
+        EnsureLoaded();
         int n = Tiers;
         if (n == 0)
         {

@@ -65,7 +65,7 @@ public sealed partial class MainScene
     /// <summary>The hero in front of the home screen's picture, in the current skin.</summary>
     static void HomeHero(Entity preview)
     {
-        var rect = Rect(preview, "Hero", new Vector2(-120, 30), new Vector2(200, 200));
+        var rect = Rect(preview, "Hero", new Vector2(-150, 95), new Vector2(200, 200));
         var figure = HeroSkins.Figure(rect.Entity, 190);
         Add<HeroPreview>(rect.Entity, p => p.heroAnim = figure);
     }

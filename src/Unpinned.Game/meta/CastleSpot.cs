@@ -49,7 +49,7 @@ public class CastleSpot : Component
                  .SetLoops(-1, LoopType.Yoyo).SetRealTime().SetTarget(this);
         int knocks = (int)(WorkSeconds / KnockEvery);
         for (int i = 0; i < knocks; i++)
-            Tween.DelayedCall(i * KnockEvery, () => { SoundManager.Instance?.PlaySound(ESoundType.PinBlock); Puff(); }, realTime: true).SetTarget(this);
+            Tween.DelayedCall(i * KnockEvery, () => { SoundManager.Instance?.PlaySound(ESoundType.Hammer); Puff(); }, realTime: true).SetTarget(this);
         Tween.DelayedCall(WorkSeconds, () => Clear(level), realTime: true).SetTarget(this);
     }
 

@@ -31,7 +31,7 @@ public static partial class VarnGameUtils
     static TimeSpan LocalOffset(DateTimeOffset utc)
     {
         if (World.CurrentOrNull?.Services.Get<IClock>() is { } clock && World.CurrentOrNull?.Services.Get<IGameClock>() == null)
-            return clock.Now - clock.UtcNow;
+            return TimeSpan.FromMinutes(Math.Round((clock.Now - clock.UtcNow).TotalMinutes));   // the two readings are a moment apart
         return TimeZoneInfo.Local.GetUtcOffset(utc);
     }
 

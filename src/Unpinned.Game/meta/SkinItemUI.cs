@@ -12,6 +12,8 @@ public class SkinItemUI : Component
     public SkeletonGraphic? avatar;
     public Sprite? selectBorder, disableBorder;
     public Entity? lockIcon;
+    /// <summary>The tick on the skin the hero wears now.</summary>
+    public Entity? wornIcon;
 
     public bool IsBought { get; private set; }
     public bool IsSelected { get; private set; }
@@ -21,6 +23,11 @@ public class SkinItemUI : Component
         IsBought = isBought;
         if (avatar != null) avatar.Color = isBought ? Color.White : OffTint;
         if (lockIcon != null && !lockIcon.IsDestroyed) lockIcon.SetActive(!isBought);
+    }
+
+    public void SetWorn(bool worn)
+    {
+        if (wornIcon != null && !wornIcon.IsDestroyed) wornIcon.SetActive(worn);
     }
 
     public void SetSelectStatus(bool isSelected)

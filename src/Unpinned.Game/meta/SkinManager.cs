@@ -90,6 +90,7 @@ public class SkinManager : Component
         HeroSkins.Wear(skeletonGraphic, index);
         var progress = Progress;
         if (owned && progress != null && progress.CurrentSkin != index) progress.CurrentSkin = index;
+        foreach (var item in items) item?.SetWorn(progress != null && item.index == progress.CurrentSkin);
         UpdateStatus();
     }
 

@@ -47,9 +47,11 @@ public sealed partial class MainScene
             var avatar = HeroSkins.Figure(mini.Entity, 120);
             HeroSkins.Wear(avatar, i);
             var lockIcon = Image(frame.Entity, "Lock", new Vector2(40, -48), new Vector2(44, 44), "lock").Entity;
+            var worn = Image(frame.Entity, "Worn", new Vector2(42, -50), new Vector2(44, 44), "check").Entity;
+            worn.SetActive(false);
             tiles[i] = Add<SkinItemUI>(frame.Entity, t =>
             {
-                t.index = index; t.border = frame; t.avatar = avatar; t.lockIcon = lockIcon;
+                t.index = index; t.border = frame; t.avatar = avatar; t.lockIcon = lockIcon; t.wornIcon = worn;
                 t.selectBorder = Art("tile-selected"); t.disableBorder = Art("tile");
             });
         }

@@ -59,6 +59,7 @@ public sealed class SkinTests : IDisposable
         Assert.Equal(worn, h.Data.CurrentSkin);
         Assert.Equal(worn, h.Prefs.GetInt(VarnGameUtils.Skin, -1));
         Assert.Equal(!bought, Shown(skins.buyButton));
+        Assert.Equal(new[] { !bought, bought }, skins.items[..2].Select(t => Shown(t.wornIcon)));
         h.Scene.UiMgr.ShowPopup(EUIScreenType.Main);
         Assert.Equal(worn.ToString(), HomeHeroSkin(h));
     }

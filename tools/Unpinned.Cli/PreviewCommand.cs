@@ -24,8 +24,8 @@ static class PreviewCommand
         string output;
         if (args[0] == "scene")
         {
-            var shot = ScenePreview.Render(args[1]);
-            if (shot == null) { Console.Error.WriteLine("screens: " + string.Join(", ", ScenePreview.Screens)); return 2; }
+            var shot = ScenePreview.Render(args[1]) ?? MetaScreenPreview.Render(args[1]);
+            if (shot == null) { Console.Error.WriteLine("screens: " + string.Join(", ", ScenePreview.Screens.Concat(MetaScreenPreview.Screens))); return 2; }
             image = shot;
             output = args[2];
         }

@@ -38,4 +38,5 @@ public enum ESoundType
     Lava = 32,
     LavaApear = 33,
     Water = 34,
+    Hammer = 35,
 }

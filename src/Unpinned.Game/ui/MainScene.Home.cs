@@ -126,6 +126,7 @@ public sealed partial class MainScene
 
         var preview = Rect(root, "Preview", Vector2.Zero, new Vector2(720, 1280));
         Image(preview.Entity, "Art", new Vector2(0, 160), new Vector2(380, 278), "home-art");
+        HomeHero(preview.Entity);
 
         var footer = Rect(root, "Footer", Vector2.Zero, new Vector2(720, 1280));
         var entries = new (string Name, string Icon, EUIScreenType Screen, ENotify? Badge)[]

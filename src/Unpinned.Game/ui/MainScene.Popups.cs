@@ -18,10 +18,14 @@ public sealed partial class MainScene
 
         // popups inside the container close back to the main menu; their content comes with their own screens
         Entity Inner(string name, string title) => Popup(container, name, title, () => UiMgr.ShowPopup(EUIScreenType.Main));
-        UiMgr.dailyRewardPopup = Inner("DailyRewardPopup", "DAILY_REWARD");
-        UiMgr.achievementPopup = Inner("AchievementPopup", "ACHIEVEMENTS");
-        UiMgr.castlePopup = Inner("CastlePopup", "CASTLE");
-        UiMgr.skinPopup = Inner("SkinPopup", "SKINS");
+        Entity Tall(string name, string title) => Popup(container, name, title, () => UiMgr.ShowPopup(EUIScreenType.Main), MetaPanelHeight);
+        UiMgr.dailyRewardPopup = Tall("DailyRewardPopup", "DAILY_REWARD");
+        BuildDailyRewardScreen(UiMgr.dailyRewardPopup);
+        UiMgr.achievementPopup = Tall("AchievementPopup", "ACHIEVEMENTS");
+        BuildAchievementScreen(UiMgr.achievementPopup);
+        UiMgr.castlePopup = BuildCastleScreen(container);
+        UiMgr.skinPopup = Tall("SkinPopup", "SKINS");
+        BuildSkinScreen(UiMgr.skinPopup);
         UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS");
         BuildSettings(UiMgr.settingPopup);
         UiMgr.rateAppPopup = Inner("RateAppPopup", "RATE_APP");
@@ -30,6 +34,7 @@ public sealed partial class MainScene
         Message(UiMgr.rateAppPopup, "RATE_APP_TEXT");
         Message(UiMgr.noUnlockBlockModePopup, "BLOCK_LOCKED", Setting.LevelUnlockBlockMode);
         Message(UiMgr.noUnlockSwordModePopup, "SWORD_LOCKED", Setting.LevelUnlockSwordMode);
+        AddCoinFly(container, coins);
 
         // these open over whatever shows, a level included, and just close
         Entity Over(string name, string title, Action? close = null) => Popup(canvas, name, title, close);

@@ -84,8 +84,11 @@ public sealed partial class MainScene
         Router.cameraController = CameraRig;
 
         Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);
+        managers.AddComponent<Meta.AchievementManager>();
         managers.SetActive(true);
         Root.SetActive(true);
+        Castle.Init();
+        DailyReward.Init();
         UiMgr.ShowHomeUI();
     }
 

@@ -32,6 +32,7 @@ public sealed partial class SoundManager : Component
     public Sound? background, button;
     public Sound[] coin = Array.Empty<Sound>(), gameOver = Array.Empty<Sound>(), win = Array.Empty<Sound>();
     public Sound? pinBlock, dragPin;
+    public Sound? hammer;
     public Sound[] lava = Array.Empty<Sound>();
     public Sound? lavaApear;
     public Sound[] water = Array.Empty<Sound>();
@@ -124,7 +125,7 @@ public sealed partial class SoundManager : Component
     public IEnumerable<Sound> AllSounds() =>
         new[] { background, button, pinBlock, dragPin, lavaApear, iceForming, heroAttack, heroDie, heroHaa, heroWin, goblinAttack,
                 goblinDie, princessWin1, princessWin2, princessDie, breakWall, swordDrop1, swordDrop2, spiderDie, chestOpen,
-                bombExplosion, trapDoor, bearTrap, lavarOnWater, flame, arrowTrap }
+                bombExplosion, trapDoor, bearTrap, lavarOnWater, flame, arrowTrap, hammer }
             .Concat(coin).Concat(gameOver).Concat(win).Concat(lava).Concat(water)
             .Where(s => s != null)!;
 
@@ -160,6 +161,7 @@ public sealed partial class SoundManager : Component
         ESoundType.Lava => Pick(lava),
         ESoundType.LavaApear => lavaApear,
         ESoundType.Water => Pick(water),
+        ESoundType.Hammer => hammer,
         _ => null,
     };
 

@@ -78,4 +78,19 @@ public readonly struct UIDraw(DrawList list, Matrix3x2 toScreen, float order, UI
             Clip = clip is { } c ? (c.X, c.Y, c.W, c.H) : null,
         });
     }
+
+    /// <summary>
+    /// A quad placed by any transform of the unit square into layout numbers (rig parts turn and scale).
+    /// <paramref name="layer"/> (0 up to but not including 1) orders the element's own quads, which overlap.
+    /// </summary>
+    public void Transformed(ImageData image, (int X, int Y, int W, int H) source, Matrix3x2 unitToLayout, Color tintMultiplier, float layer = 0)
+    {
+        if (source.W <= 0 || source.H <= 0) return;
+        list.Add(new DrawQuad
+        {
+            Image = image, Source = source, Transform = unitToLayout * toScreen, Tint = tint * tintMultiplier,
+            Space = DrawSpace.Screen, Order = order + Math.Clamp(layer, 0f, 0.95f),
+            Clip = clip is { } c ? (c.X, c.Y, c.W, c.H) : null,
+        });
+    }
 }

@@ -23,6 +23,8 @@ public sealed class LocalAdvertisingService : IAdvertisingService
 
     /// <summary>Seconds a break lasts.</summary>
     public float BreakSeconds { get; set; } = 5f;
+    /// <summary>The breaks are made here and need no connection; set it to probe anyway, as a network would.</summary>
+    public bool NeedsInternet { get; set; }
     /// <summary>False makes every ready check answer no (a network with nothing to show).</summary>
     public bool HasAdvertisements { get; set; } = true;
 

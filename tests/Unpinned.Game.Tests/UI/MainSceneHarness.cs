@@ -122,10 +122,11 @@ public sealed class MainSceneHarness : IDisposable
     public GameDataMgr Data => Scene.Game.gameDataMgr;
     public Observer Bus => Scene.Game.observerMgr;
 
-    /// <summary>Taps a button with the pointer at its centre on screen.</summary>
+    /// <summary>Taps a button with the pointer at its centre on screen, once its popup has finished scaling in.</summary>
     public void Tap(UIButton button)
     {
         Assert.True(button.Entity.ActiveInHierarchy, $"{button.Entity.Name} is not on screen");
+        for (int i = 0; i < 120 && button.Entity.LossyScale.X is > 0 and not 1f; i++) Host.Step();
         var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Host.PressScreen(at);
         Host.ReleaseScreen(at);

@@ -17,13 +17,13 @@ public sealed partial class MainScene
         Add<PopupUI>(container, p => { p.time = 0.3f; p.coin = coins.Entity; });
 
         // popups inside the container close back to the main menu and scale in with it; their content comes with their own screens
-        Entity Inner(string name, string title, float height = 640) =>
-            Popup(container, name, title, () => UiMgr.ShowPopup(EUIScreenType.Main), height, popIn: false);
+        Entity Inner(string name, string title, float height = 640, Action? close = null) =>
+            Popup(container, name, title, close ?? (() => UiMgr.ShowPopup(EUIScreenType.Main)), height, popIn: false);
         UiMgr.dailyRewardPopup = Inner("DailyRewardPopup", "DAILY_REWARD");
         UiMgr.achievementPopup = Inner("AchievementPopup", "ACHIEVEMENTS");
         UiMgr.castlePopup = Inner("CastlePopup", "CASTLE");
         UiMgr.skinPopup = Inner("SkinPopup", "SKINS");
-        UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS", SettingsHeight);
+        UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS", SettingsHeight, CloseSettings);
         BuildSettings(UiMgr.settingPopup);
         UiMgr.rateAppPopup = Inner("RateAppPopup", "RATE_APP");
         UiMgr.noUnlockBlockModePopup = Inner("NoUnlockBlockModePopup", "MODE_LOCKED");

@@ -126,7 +126,9 @@ public sealed class MainSceneHarness : IDisposable
     public void Tap(UIButton button)
     {
         Assert.True(button.Entity.ActiveInHierarchy, $"{button.Entity.Name} is not on screen");
-        for (int i = 0; i < 120 && button.Entity.LossyScale.X is > 0 and not 1f; i++) Host.Step();
+        // the popup's scale, not the button's own dip when pressed
+        var holder = button.Entity.Parent ?? button.Entity;
+        for (int i = 0; i < 120 && MathF.Abs(holder.LossyScale.X - 1f) > 0.001f; i++) Host.Step();
         var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Host.PressScreen(at);
         Host.ReleaseScreen(at);

@@ -23,6 +23,7 @@ public sealed partial class MainScene
         var mission = Localized(hudRoot, "Mission", new Vector2(50, 480), new Vector2(380, 70), "COLLECT_GOLD", 42);
         var footer = Group(hudRoot, "PlayFooter");
         var skip = Button(footer, "Skip", new Vector2(232, -500), new Vector2(210, 96), Look.Secondary, null, "SKIP", "icon-skip", 40);
+        BuildHint(hudRoot);
 
         var (win, coinText) = BuildResult(canvas, "GameWinUI", GameOverType.Win, footer, replay.Entity);
         var (lose, _) = BuildResult(canvas, "GameLoseUI", GameOverType.Lose, footer, replay.Entity);

@@ -15,7 +15,7 @@ public sealed class PauseUI : Component
     public UiMgr? uiMgr;
     public GetLifeUI? getLifeUI;
 
-    float _timeScaleBefore = 1f;
+    const string Holder = "pause";
     Func<bool>? _onBack;
 
     public bool IsPaused => panel != null && panel.ActiveSelf;
@@ -60,9 +60,7 @@ public sealed class PauseUI : Component
     public void Pause()
     {
         if (IsPaused || panel == null) return;
-        _timeScaleBefore = World.Time.TimeScale;
-        World.Time.TimeScale = 0f;
-        World.GetSystem<DelayedActions>().IsHeld = true;   // gameplay delays count real time, so they are held apart
+        GameTimeHold.Of(World).Hold(World, Holder);
         panel.SetActive(true);
     }
 
@@ -71,8 +69,7 @@ public sealed class PauseUI : Component
         if (!IsPaused) return;
         if (IsShowingSettings) CloseSettings();
         panel!.SetActive(false);
-        World.Time.TimeScale = _timeScaleBefore;
-        World.GetSystem<DelayedActions>().IsHeld = false;
+        GameTimeHold.Of(World).Release(World, Holder);
     }
 
     /// <summary>The panel's replay: the level starts again, as the HUD's replay does.</summary>

@@ -22,13 +22,16 @@ public class TouchUnderUITests
         scene.Host.Step();
         Assert.True(ads.IsShowingBreak);
 
+        var time = scene.World.Time.Time;
         scene.Pull(pin);
         scene.Host.Tap(PinGesture.TouchPoint(pin));
         Assert.True(pin._pinCollider!.Enabled);
         Assert.Null(scene.PinInput._nowPin);
+        Assert.Equal(time, scene.World.Time.Time);   // the level does not play on behind the break
 
         ads.CurrentBreak!.Close();
         scene.Host.Step();
+        Assert.True(scene.World.Time.Time > time);
         scene.Pull(pin);
         Assert.False(pin._pinCollider.Enabled);
     }

@@ -78,6 +78,7 @@ public sealed class HintUI : Component
     {
         var game = GameMgr.instance;
         if (game == null || game.isWaitingResult) return;
+        if (NextPin(game.levelMgr?._nowLevelObject) == null) return;   // nothing left to point at: no break is spent on it
         if (IsFree) { ShowHint(); return; }
         game.adsMgr?.ShowRewardAds(() =>
         {

@@ -54,6 +54,22 @@ public class HintTests
         Assert.Same(pins[0], hint.PointedPin);
     }
 
+    [Fact]
+    public void ALevelWithoutAStoredSolutionOrWithItsPinsOutSpendsNoBreak()
+    {
+        var (scene, hint, breaks) = Setup();
+        using var _ = scene;
+        foreach (var pin in scene.Pins()) scene.Pull(pin);
+        hint.OnHintPressed();
+        Assert.False(breaks.IsShowingBreak);
+
+        scene.Play(FixtureLevel(new[] { Pin(0, 0) }));
+        scene.Host.Step();
+        hint.OnHintPressed();
+        Assert.False(breaks.IsShowingBreak);
+        Assert.False(hint.IsShowingHand);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, true)]

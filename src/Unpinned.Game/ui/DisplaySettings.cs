@@ -28,6 +28,15 @@ public static class DisplaySettings
         ApplyQuality(world, isOn);
     }
 
+    /// <summary>
+    /// At start-up: a stored low-graphics choice takes effect before the settings are ever opened; otherwise the
+    /// platform keeps its own quality level.
+    /// </summary>
+    public static void ApplyStored(World world)
+    {
+        if (IsLowGraphics(world)) ApplyQuality(world, lowGraphics: true);
+    }
+
     /// <summary>Sets the quality level the drawing reads (and the platform's own record of it).</summary>
     public static void ApplyQuality(World world, bool lowGraphics)
     {

@@ -85,6 +85,7 @@ public sealed partial class MainScene
         Router.cameraController = CameraRig;
 
         Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);
+        DisplaySettings.ApplyStored(world);
         managers.SetActive(true);
         Root.SetActive(true);
         UiMgr.ShowHomeUI();

@@ -57,6 +57,7 @@ public class SettingsToggleTests
         Assert.Equal(("On", DisplaySettings.LowQualityLevel), (Word(low), h.Host.World.Screen.QualityLevel));
 
         using var restarted = new MainSceneHarness(prefs: h.Prefs);
+        Assert.Equal(DisplaySettings.LowQualityLevel, restarted.Host.World.Screen.QualityLevel);   // before the settings are opened
         var again = Toggle(restarted, "LowGraphic");
         Assert.True(again.isOn);
         Assert.Equal(DisplaySettings.LowQualityLevel, restarted.Host.World.Screen.QualityLevel);

@@ -48,7 +48,8 @@ public sealed partial class MainScene
     static Entity Popup(Entity parent, string name, string titleKey, Action? close = null, float height = 640, bool popIn = true)
     {
         var root = Group(parent, name, active: false);
-        Dimmer(root);
+        var dimmer = Dimmer(root);
+        if (!popIn) Add<ScreenCover>(dimmer.Entity);   // the container scales in; its dimmers cover the screen from the start
         var panel = Group(root, "Panel");
         if (popIn) Add<PopIn>(panel);
         Image(panel, "Frame", Vector2.Zero, new Vector2(600, height), "panel", sliced: true, hit: true);

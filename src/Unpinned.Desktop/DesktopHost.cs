@@ -109,7 +109,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     void PlayDueTaps()
     {
         while (_nextTap < _options.Taps.Count && _world.Time.RealTime >= _options.Taps[_nextTap].Seconds)
-            _world.Services.GetOrAdd(() => new PointerScript()).Add(_options.Taps[_nextTap++].Samples());
+        {
+            var tap = _options.Taps[_nextTap++];
+            if (tap.IsBack) _world.GetSystem<BackAction>().Request();
+            else _world.Services.GetOrAdd(() => new PointerScript()).Add(tap.Samples());
+        }
     }
 
     void ReadKeys()

@@ -8,6 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--help")) { Console.WriteLine(HostOptions.Usage); return 0; }
+        if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
         DataFolder.OpenLog();
         var options = HostOptions.Parse(args);
         try

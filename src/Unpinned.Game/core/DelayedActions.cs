@@ -5,6 +5,7 @@ namespace Unpinned.Game.Core;
 /// <summary>
 /// The timer behind <see cref="GameMgr.DelayAction"/>: callbacks due at a real-time moment, run on the main
 /// thread during the frame in which they fall due, unless their cancellation token was cancelled first.
+/// While <see cref="IsHeld"/> (the pause panel) the clock stands, so a paused level does not go on behind it.
 /// </summary>
 public sealed class DelayedActions : WorldSystem
 {
@@ -12,16 +13,20 @@ public sealed class DelayedActions : WorldSystem
 
     readonly List<Pending> _pending = new();
     long _nextOrder;
+    double _clock;
 
     public int PendingCount => _pending.Count;
+    /// <summary>Stops the delays' clock; they fall due that much later once it is released.</summary>
+    public bool IsHeld { get; set; }
 
     public void Add(float seconds, CancellationToken token, Action? callback) =>
-        _pending.Add(new Pending(World.Time.RealTime + seconds, _nextOrder++, token, callback));
+        _pending.Add(new Pending(_clock + seconds, _nextOrder++, token, callback));
 
     protected override void Update(float dt, float realDt)
     {
+        if (!IsHeld) _clock += realDt;
         _pending.RemoveAll(p => p.Token.IsCancellationRequested);
-        double now = World.Time.RealTime + 1e-9;
+        double now = _clock + 1e-9;
         var due = _pending.Where(p => p.DueRealTime <= now).OrderBy(p => p.DueRealTime).ThenBy(p => p.Order).ToList();
         if (due.Count == 0) return;
         _pending.RemoveAll(p => p.DueRealTime <= now);

@@ -40,6 +40,7 @@ public sealed partial class GameDataMgr
         this.gameMgr = gameMgr;
         _prefs = gameMgr.World.Services.Get<IPreferenceStore>() ?? NoStore();
         Load_Data_User();
+        RecordEarlierWins();
         Setup_Event();
     }
 
@@ -148,7 +149,7 @@ public sealed partial class GameDataMgr
         bus.AddObserver(EObserverEvent.Coin, OnCoinChanged);
     }
 
-    void OnLevelComplete(object? data) { }
+    void OnLevelComplete(object? data) => MarkCurrentLevelWon();
     void OnCoinChanged(object? data) { }
 
     void OnLevelFail(object? data)

@@ -5,7 +5,7 @@ public enum ETypePin { PinLong = 0, Pin = 1 }
 
 public enum ELevelButtonType { Disable = 0, Active = 1, Current = 2 }
 
-public enum ESettingButtonType { Music = 0, Sound = 1, Vibration = 2, LowGraphic = 3 }
+public enum ESettingButtonType { Music = 0, Sound = 1, Vibration = 2, LowGraphic = 3, ReducedMotion = 4 }
 
 public enum EDayRewardType { None = 0, Current = 1, Claimed = 2 }
 

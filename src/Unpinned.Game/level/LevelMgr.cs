@@ -173,6 +173,7 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
             Log.Write("LevelMgr: the tutorial needs \"Hand\", \"A\" and \"B\" below \"Tut\"");
             return;
         }
+        TutorialHand.Dress(hand);
         TransformUltil.MoveToPosLoop(hand, a.Position, b.Position, 1f);
     }
 }

@@ -35,10 +35,13 @@ public class GamePlayMgr : Component
     {
         if (GameMgr.instance is { isWaitingResult: true }) return;
         var pointer = World.Pointer;
-        if (pointer.Pressed) RaycastCheck();
+        // a touch on a button, a popup or a sponsored break belongs to it, not to the level behind
+        if (pointer.Pressed && !TouchTakenByUI()) RaycastCheck();
         if (pointer.Released && _nowPin != null) TryHeldPin();
         if (pointer.Held && _nowPin != null && DragPixels(pointer.ScreenPosition) > _gamePlayData._rangeMinMovePin) TryHeldPin();
     }
+
+    bool TouchTakenByUI() => World.FindSystem<UIInput>() is { } ui && (ui.PointerCapturedByUI || ui.IsPointerOverUI);
 
     float DragPixels(Vector2 screen) => Vector2.Distance(screen, new Vector2(_posClickStart.X, _posClickStart.Y));
 

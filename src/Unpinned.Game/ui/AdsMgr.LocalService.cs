@@ -8,7 +8,8 @@ namespace Unpinned.Game.UI;
 /// The offline stand-in for an advertising network. An interstitial or rewarded advertisement is a full-screen
 /// "sponsored break" of our own: a few seconds with a countdown and a close button, promoting nothing. A rewarded
 /// break reports its reward only when it ran to its end; closing it early earns nothing. The banner is a strip at
-/// the bottom of the screen. Breaks run in real time, so a paused game does not hold them.
+/// the bottom of the screen. Breaks run in real time, so a paused game does not hold them; the game itself
+/// stands still behind a break, so a level started or played under it waits for the player.
 /// </summary>
 public sealed class LocalAdvertisingService : IAdvertisingService
 {
@@ -23,6 +24,8 @@ public sealed class LocalAdvertisingService : IAdvertisingService
 
     /// <summary>Seconds a break lasts.</summary>
     public float BreakSeconds { get; set; } = 5f;
+    /// <summary>The breaks are made here and need no connection; set it to probe anyway, as a network would.</summary>
+    public bool NeedsInternet { get; set; }
     /// <summary>False makes every ready check answer no (a network with nothing to show).</summary>
     public bool HasAdvertisements { get; set; } = true;
 
@@ -65,10 +68,17 @@ public sealed class LocalAdvertisingService : IAdvertisingService
         });
     }
 
+    const string TimeHolder = "sponsored break";
+
     void Show(bool rewarded, Action<bool> finished)
     {
         var root = NewCanvas("[Sponsored break]", SortOrder + 1);
-        _showing = (SponsoredBreak)root.AddComponent(new SponsoredBreak(rewarded, BreakSeconds, finished));
+        Core.GameTimeHold.Of(_world).Hold(_world, TimeHolder);
+        _showing = (SponsoredBreak)root.AddComponent(new SponsoredBreak(rewarded, BreakSeconds, earned =>
+        {
+            Core.GameTimeHold.Of(_world).Release(_world, TimeHolder);
+            finished(earned);
+        }));
     }
 
     Entity NewCanvas(string name, int order)
@@ -162,6 +172,9 @@ public sealed class SponsoredBreak : Component
         if (Countdown != null) Countdown.Text = ((int)MathF.Ceiling(MathF.Max(0, SecondsLeft))).ToString();
     }
 
+    // a break taken away some other way still lets the game run again
+    protected override void OnDestroy() => Finish(ranToEnd: false);
+
     /// <summary>The close button: ends the break now; a rewarded break closed early earns nothing.</summary>
     public void Close() => Finish(ranToEnd: SecondsLeft <= 0);
 
@@ -169,7 +182,7 @@ public sealed class SponsoredBreak : Component
     {
         if (_done) return;
         _done = true;
-        Entity.Destroy();
+        if (!Entity.IsDestroyed) Entity.Destroy();
         _finished(_rewarded && ranToEnd);
     }
 }

@@ -9,6 +9,12 @@ public enum AdNetwork { None = 0, Local = 1 }
 /// </summary>
 public interface IAdvertisingService
 {
+    /// <summary>
+    /// Whether the service fetches its advertisements over the network, so that a request first probes for a
+    /// connection; a networked service keeps the probe unless told otherwise.
+    /// </summary>
+    bool NeedsInternet => true;
+
     void ShowBanner();
     void HideBanner();
     bool IsBannerShown { get; }

@@ -43,6 +43,9 @@ public class AdsMgr
         _service.InterstitialClosed -= OnInterstitialClosed;
     }
 
+    /// <summary>Whether the service can be reached: always for one that needs no network, else the internet probe's answer.</summary>
+    public bool IsServiceReachable() => !_service.NeedsInternet || VarnGameUtils.IsReachInternet();
+
     public virtual bool IsInterstitialAdsReady() => _service.IsInterstitialReady();
     public virtual bool IsRewardAdsReady() => _service.IsRewardedReady();
 
@@ -60,14 +63,14 @@ public class AdsMgr
     }
 
     /// <summary>
-    /// Offline: the no-connection popup and <paramref name="onFailed"/>. Ready: shows the advertisement, and
+    /// Unreachable (offline, for a service that needs the network): the no-connection popup and <paramref name="onFailed"/>. Ready: shows the advertisement, and
     /// <paramref name="onCompleted"/> runs when the reward is earned. Not ready: nothing happens.
     /// <paramref name="onClosed"/> is accepted for the callers' sake but the service never reports a plain close.
     /// </summary>
     public void ShowRewardAds(Action? onCompleted, Action? onClosed, Action? onFailed)
     {
         _onRewardCompleted = onCompleted;
-        if (!VarnGameUtils.IsReachInternet())
+        if (!IsServiceReachable())
         {
             _onRewardCompleted = null;   // nothing was shown, so no later notification may pay this request
             gameMgr.uiMgr?.ShowPopup(EUIScreenType.NoConnection);

@@ -10,7 +10,7 @@ namespace Unpinned.Game.UI;
 /// <summary>
 /// Keeps the main and effect cameras framed alike: at a level's end it zooms both in and pans towards the
 /// hero (a won level without a hero: towards a goblin); a new level or the home screen snaps back to the
-/// framing at start.
+/// framing at start. With reduced motion chosen the camera keeps its framing.
 /// </summary>
 public class CameraController : Component
 {
@@ -74,6 +74,7 @@ public class CameraController : Component
 
     void Focus()
     {
+        if (DisplaySettings.IsReducedMotion(World)) return;   // the player asked for a still camera
         StartSequence(CR_ZoomIn());
         StartSequence(CR_MoveToHero());
     }

@@ -93,7 +93,7 @@ public class GamePlayUI : Component
     {
         var game = GameMgr.instance;
         if (game == null) return;
-        if (!VarnGameUtils.IsReachInternet())
+        if (!(game.adsMgr?.IsServiceReachable() ?? VarnGameUtils.IsReachInternet()))
         {
             game.uiMgr?.ShowPopup(EUIScreenType.NoConnection);
             return;

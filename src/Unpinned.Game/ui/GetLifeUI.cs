@@ -153,7 +153,7 @@ public class GetLifeUI : Component
             getLifePanel?.SetActive(true);
             UpdateLifeStatus();
         }
-        UIAnimations.PopIn(Entity, tweenTime);
+        Popups.ScaleIn(Entity, tweenTime);
     }
 
     public void Disable()

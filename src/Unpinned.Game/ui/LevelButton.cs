@@ -4,7 +4,10 @@ using Unpinned.Runtime;
 
 namespace Unpinned.Game.UI;
 
-/// <summary>One level of a level list: its number (or "?" while the mode has not opened it) on a locked, played or next-to-play background.</summary>
+/// <summary>
+/// One level of a level list: its number (or "?" while the mode has not opened it) on a locked, opened or
+/// next-to-play background, and a star once the level was won.
+/// </summary>
 public class LevelButton : Component
 {
     public UIImage? backgroundImage;
@@ -12,6 +15,8 @@ public class LevelButton : Component
     public Sprite? activeSprite;
     public Sprite? currentSprite;
     public UIText? levelText;
+    /// <summary>The star of a won level; optional.</summary>
+    public Entity? wonMark;
     int _level;
     ELevelButtonType _type;
     public UIButton? button;
@@ -42,6 +47,12 @@ public class LevelButton : Component
                 _ => disableSprire,
             };
         }
+    }
+
+    public bool IsWon
+    {
+        get => wonMark != null && wonMark.ActiveSelf;
+        set => wonMark?.SetActive(value);
     }
 
     protected override void OnStart()

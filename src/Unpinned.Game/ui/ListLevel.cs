@@ -43,11 +43,13 @@ public class ListLevel : Component
     {
         var b = listLevel[i];
         b.Type = ELevelButtonType.Disable;
+        b.IsWon = false;
         var data = GameMgr.instance?.gameDataMgr;
         if (data == null) return;
         int unlocked = LevelButton.UnlockedLevel(data);
         int opened = LevelButton.OpenedLevels(data);
         if (b.Level < unlocked) b.Type = ELevelButtonType.Active;
         else if (b.Level == unlocked && opened >= b.Level) b.Type = ELevelButtonType.Current;
+        b.IsWon = b.Type != ELevelButtonType.Disable && data.IsLevelWon(data.ModeGameCurrent, b.Level);
     }
 }

@@ -28,11 +28,10 @@ public static class LoadingScene
             Image(root, "Backdrop", Vector2.Zero, new Vector2(720, 1280), "backdrop-normal-a");
             Label(root, "Title", new Vector2(0, 390), new Vector2(640, 120), "UNPINNED", 96, Gold);
 
-            var loading = Localized(root, "Loading", new Vector2(-40, -380), new Vector2(360, 70), "loading", 48);
-            var loadingText = loading.GetComponent<UIText>()!;
-            loadingText.Alignment = TextAlign.Right;
-            var dots = Label(root, "Dots", new Vector2(190, -380), new Vector2(80, 70), ".", 48);
+            var loading = Localized(root, "Loading", new Vector2(0, -380), new Vector2(460, 70), "loading", 48);
+            var dots = Label(root, "Dots", new Vector2(230, -380), new Vector2(80, 70), ".", 48);
             dots.Alignment = TextAlign.Left;
+            Add<CentredWithDots>(root, c => { c.word = loading.GetComponent<UIText>(); c.dots = dots; });
 
             Image(root, "BarBack", new Vector2(0, -460), new Vector2(520, 56), "counter", sliced: true);
             var bar = Image(root, "Bar", new Vector2(0, -460), new Vector2(500, 40), "button-green", sliced: false);

@@ -24,6 +24,7 @@ public sealed partial class MainScene
         var backdrop = Dimmer(root, "Backdrop");
         backdrop.Color = Color.FromHex("#2E2A4F");
         backdrop.RaycastTarget = true;
+        Add<ScreenCover>(backdrop.Entity);   // the container scales in; the map's backdrop covers the screen from the start
         Localized(root, "Title", new Vector2(-150, 572), new Vector2(340, 80), "CASTLE", 56);
         CoinCounter(root, new Vector2(240, 572));
 

@@ -90,8 +90,11 @@ public sealed partial class MainScene
         image.PreserveAspect = false;
         var button = image.Entity.AddComponent<UIButton>();
         var text = Label(image.Entity, "Number", new Vector2(0, 4), new Vector2(96, 70), "1", 48);
+        var won = Image(image.Entity, "WonMark", new Vector2(40, -40), new Vector2(48, 48), "level-won");
+        won.Entity.SetActive(false);
         return Add<LevelButton>(image.Entity, b =>
         {
+            b.wonMark = won.Entity;
             b.backgroundImage = image;
             b.disableSprire = Art("level-locked");
             b.activeSprite = Art("level-open");

@@ -23,6 +23,7 @@ public sealed partial class MainScene
         var mission = Localized(hudRoot, "Mission", new Vector2(50, 480), new Vector2(380, 70), "COLLECT_GOLD", 42);
         var footer = Group(hudRoot, "PlayFooter");
         var skip = Button(footer, "Skip", new Vector2(232, -500), new Vector2(210, 96), Look.Secondary, null, "SKIP", "icon-skip", 40);
+        BuildHint(hudRoot);
 
         var (win, coinText) = BuildResult(canvas, "GameWinUI", GameOverType.Win, footer, replay.Entity);
         var (lose, _) = BuildResult(canvas, "GameLoseUI", GameOverType.Lose, footer, replay.Entity);
@@ -51,21 +52,24 @@ public sealed partial class MainScene
     {
         var root = Group(canvas, name, active: false);
         var dim = Dimmer(root, "BlackWindow", active: false);
+        // the dimmer covers the level at once; what the screen shows scales in over it
+        var body = Group(root, "Body");
+        Add<PopIn>(body);
         bool win = type == GameOverType.Win;
-        Image(root, "Banner", new Vector2(0, 330), new Vector2(580, 218), win ? "banner-win" : "banner-lose");
-        Localized(root, "Title", new Vector2(0, 320), new Vector2(440, 80), win ? "LEVEL_COMPLETE" : "LEVEL_FAILED", 50);
+        Image(body, "Banner", new Vector2(0, 330), new Vector2(580, 218), win ? "banner-win" : "banner-lose");
+        Localized(body, "Title", new Vector2(0, 320), new Vector2(440, 80), win ? "LEVEL_COMPLETE" : "LEVEL_FAILED", 50);
         GameOverUI? screen = null;
         if (win)
         {
-            Image(root, "RewardCoin", new Vector2(-110, 130), new Vector2(96, 96), null).Sprite = ArtLibrary.Default.GetSprite("art/props/coin");
-            var coinText = Label(root, "Reward", new Vector2(40, 130), new Vector2(260, 110), "+ 100", 76, Gold);
-            var effect = Group(root, "CoinEffect", active: false);
+            Image(body, "RewardCoin", new Vector2(-110, 130), new Vector2(96, 96), null).Sprite = ArtLibrary.Default.GetSprite("art/props/coin");
+            var coinText = Label(body, "Reward", new Vector2(40, 130), new Vector2(260, 110), "+ 100", 76, Gold);
+            var effect = Group(body, "CoinEffect", active: false);
             for (int i = 0; i < 5; i++)
                 Image(effect, "Coin " + i, new Vector2(-140 + 70 * i, 230 + 20 * (i % 2)), new Vector2(50, 50), null).Sprite =
                     ArtLibrary.Default.GetSprite("art/props/coin");
-            var x5 = Button(root, "WatchX5", new Vector2(0, -40), new Vector2(300, 100), Look.Secondary, () => screen?.HandleBtnWatchVideo_Click(), "WATCH_X5", "icon-video");
-            var next = Button(root, "Next", new Vector2(0, -190), new Vector2(340, 124), Look.Primary, null, "NEXT", fontSize: 56);
-            var modes = ModeButtons(root);
+            var x5 = Button(body, "WatchX5", new Vector2(0, -40), new Vector2(300, 100), Look.Secondary, () => screen?.HandleBtnWatchVideo_Click(), "WATCH_X5", "icon-video");
+            var next = Button(body, "Next", new Vector2(0, -190), new Vector2(340, 124), Look.Primary, null, "NEXT", fontSize: 56);
+            var modes = ModeButtons(body);
             screen = Add<GameOverUI>(root, s =>
             {
                 s.type = type; s.nextLevelButton = next; s.x5Button = x5; s.effectCoin = effect; s.coinText = coinText;
@@ -75,13 +79,13 @@ public sealed partial class MainScene
             return (screen, coinText);
         }
 
-        var livesRow = Group(root, "LivesRow");
+        var livesRow = Group(body, "LivesRow");
         var hearts = Hearts(livesRow, new Vector2(0, 140), 96);
         var timer = Label(livesRow, "Timer", new Vector2(0, 50), new Vector2(300, 70), "", 44);
-        var footerPanel = Group(root, "FooterPanel");
+        var footerPanel = Group(body, "FooterPanel");
         var retry = Button(footerPanel, "Retry", new Vector2(0, -190), new Vector2(340, 124), Look.Primary, null, "RETRY", fontSize: 56);
-        var ads = Button(root, "WatchAds", new Vector2(0, -190), new Vector2(360, 124), Look.Secondary, () => screen?.HandleBtnWatchVideo_Click(), "GET_LIFE", "icon-video", 48);
-        var (normal, block, sword) = ModeButtons(root);
+        var ads = Button(body, "WatchAds", new Vector2(0, -190), new Vector2(360, 124), Look.Secondary, () => screen?.HandleBtnWatchVideo_Click(), "GET_LIFE", "icon-video", 48);
+        var (normal, block, sword) = ModeButtons(body);
         LoseLives = Add<TimeLifeLoseUI>(livesRow, t => { t.lifes = hearts; t.timeText = timer; t.getLifeAds = ads.Entity; });
         screen = Add<GameOverUI>(root, s =>
         {

@@ -16,17 +16,17 @@ public sealed partial class MainScene
         var coins = CoinCounter(container, new Vector2(240, 572));
         Add<PopupUI>(container, p => { p.time = 0.3f; p.coin = coins.Entity; });
 
-        // popups inside the container close back to the main menu; their content comes with their own screens
-        Entity Inner(string name, string title) => Popup(container, name, title, () => UiMgr.ShowPopup(EUIScreenType.Main));
-        Entity Tall(string name, string title) => Popup(container, name, title, () => UiMgr.ShowPopup(EUIScreenType.Main), MetaPanelHeight);
-        UiMgr.dailyRewardPopup = Tall("DailyRewardPopup", "DAILY_REWARD");
+        // popups inside the container close back to the main menu and scale in with it; their content comes with their own screens
+        Entity Inner(string name, string title, float height = 640, Action? close = null) =>
+            Popup(container, name, title, close ?? (() => UiMgr.ShowPopup(EUIScreenType.Main)), height, popIn: false);
+        UiMgr.dailyRewardPopup = Inner("DailyRewardPopup", "DAILY_REWARD", MetaPanelHeight);
         BuildDailyRewardScreen(UiMgr.dailyRewardPopup);
-        UiMgr.achievementPopup = Tall("AchievementPopup", "ACHIEVEMENTS");
+        UiMgr.achievementPopup = Inner("AchievementPopup", "ACHIEVEMENTS", MetaPanelHeight);
         BuildAchievementScreen(UiMgr.achievementPopup);
         UiMgr.castlePopup = BuildCastleScreen(container);
-        UiMgr.skinPopup = Tall("SkinPopup", "SKINS");
+        UiMgr.skinPopup = Inner("SkinPopup", "SKINS", MetaPanelHeight);
         BuildSkinScreen(UiMgr.skinPopup);
-        UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS");
+        UiMgr.settingPopup = Inner("SettingPopup", "SETTINGS", SettingsHeight, CloseSettings);
         BuildSettings(UiMgr.settingPopup);
         UiMgr.rateAppPopup = Inner("RateAppPopup", "RATE_APP");
         UiMgr.noUnlockBlockModePopup = Inner("NoUnlockBlockModePopup", "MODE_LOCKED");
@@ -45,13 +45,17 @@ public sealed partial class MainScene
         UiMgr.unlockSwordModePopup = UnlockModePopup(canvas, "UnlockSwordModePopup", "SWORD_UNLOCKED", () => Router.LoadUnlockLevelSwordMode());
     }
 
-    /// <summary>A popup: a dimmer and a panel with its title and close button; closing turns it off unless told otherwise.</summary>
-    static Entity Popup(Entity parent, string name, string titleKey, Action? close = null, float height = 640)
+    /// <summary>
+    /// A popup: a dimmer and a panel with its title and close button; closing turns it off unless told otherwise.
+    /// The panel scales in, unless the popup lives in a container that scales in itself.
+    /// </summary>
+    static Entity Popup(Entity parent, string name, string titleKey, Action? close = null, float height = 640, bool popIn = true)
     {
         var root = Group(parent, name, active: false);
-        Dimmer(root);
+        var dimmer = Dimmer(root);
+        if (!popIn) Add<ScreenCover>(dimmer.Entity);   // the container scales in; its dimmers cover the screen from the start
         var panel = Group(root, "Panel");
-        Add<PopIn>(panel);
+        if (popIn) Add<PopIn>(panel);
         Image(panel, "Frame", Vector2.Zero, new Vector2(600, height), "panel", sliced: true, hit: true);
         Localized(panel, "Title", new Vector2(0, height / 2 - 70), new Vector2(460, 80), titleKey, 52, Ink, outlined: false);
         Button(panel, "Close", new Vector2(270, height / 2 - 30), new Vector2(84, 84), Look.Close, close ?? (() => root.SetActive(false)));

@@ -11,17 +11,24 @@ public sealed partial class MainScene
     public SettingUI Settings { get; private set; } = null!;
 
     const float LanguageRowHeight = 96;
+    const float SettingsHeight = 880;
 
-    /// <summary>The settings popup's content: music and sound switches, and the language picker with its list.</summary>
+    /// <summary>
+    /// The settings popup's content: the music, sound, vibration, low-graphics and reduced-motion toggles, and the
+    /// language picker with its list.
+    /// </summary>
     void BuildSettings(Entity popup)
     {
         var panel = popup.Children.First(c => c.Name == "Panel");
-        Switch(panel, "Music", new Vector2(-140, 120), "settings_music", ESettingButtonType.Music);
-        Switch(panel, "Sound", new Vector2(140, 120), "settings_sound", ESettingButtonType.Sound);
+        Switch(panel, "Music", new Vector2(-138, 220), "settings_music", "icon-music", ESettingButtonType.Music);
+        Switch(panel, "Sound", new Vector2(138, 220), "settings_sound", "icon-sound", ESettingButtonType.Sound);
+        Switch(panel, "Vibration", new Vector2(-138, 80), "settings_vibration", "icon-vibration", ESettingButtonType.Vibration);
+        Switch(panel, "LowGraphic", new Vector2(138, 80), "settings_low_graphics", "icon-low-graphics", ESettingButtonType.LowGraphic);
+        Switch(panel, "ReducedMotion", new Vector2(0, -60), "settings_reduced_motion", "icon-reduced-motion", ESettingButtonType.ReducedMotion, wide: true);
 
-        Localized(panel, "LanguageTitle", new Vector2(0, -10), new Vector2(460, 60), "settings_language", 40, Ink, outlined: false);
+        Localized(panel, "LanguageTitle", new Vector2(0, -185), new Vector2(460, 60), "settings_language", 40, Ink, outlined: false);
         SettingUI? setting = null;
-        var current = Button(panel, "Language", new Vector2(0, -130), new Vector2(440, 110), Look.Secondary, () => setting?.SetSelectLanguateAcitve(true));
+        var current = Button(panel, "Language", new Vector2(0, -295), new Vector2(440, 110), Look.Secondary, () => setting?.SetSelectLanguateAcitve(true));
         var flag = Image(current.Entity, "Flag", new Vector2(-150, 4), new Vector2(90, 60), null);
         var name = Label(current.Entity, "Name", new Vector2(50, 4), new Vector2(280, 70), Languages.English, 44);
 
@@ -64,15 +71,22 @@ public sealed partial class MainScene
         return Add<LanguageButtonUI>(row.Entity, b => b.Language = language.Name);
     }
 
-    static void Switch(Entity panel, string name, Vector2 position, string phrase, ESettingButtonType type)
+    /// <summary>A toggle: green when on, grey when off, with its icon, its name and the word for its state.</summary>
+    static void Switch(Entity panel, string name, Vector2 position, string phrase, string icon, ESettingButtonType type, bool wide = false)
     {
-        var image = Image(panel, name, position, new Vector2(240, 110), "button-green", sliced: true, hit: true);
+        var size = new Vector2(wide ? 400 : 260, 124);
+        var image = Image(panel, name, position, size, "button-green", sliced: true, hit: true);
         var button = image.Entity.AddComponent<UIButton>();
         button.OnClick.Add(() => SoundManager.Instance?.PlayButtonSound());
-        Localized(image.Entity, "Label", new Vector2(0, 4), new Vector2(200, 80), phrase, 44);
+        float left = -size.X / 2;
+        Image(image.Entity, "Icon", new Vector2(left + 52, 4), new Vector2(68, 68), icon);
+        var textWidth = size.X - 124;
+        float textX = left + 100 + textWidth / 2;
+        Localized(image.Entity, "Label", new Vector2(textX, 22), new Vector2(textWidth, 50), phrase, 34);
+        var state = Localized(image.Entity, "State", new Vector2(textX, -26), new Vector2(textWidth, 42), SettingButton.OnPhrase, 32, Gold);
         Add<SettingButton>(image.Entity, b =>
         {
-            b.type = type; b.image = image; b.button = button;
+            b.type = type; b.image = image; b.button = button; b.stateLabel = state;
             b.spriteOn = Art("button-green"); b.spriteOff = Art("button-grey");
         });
     }

@@ -81,10 +81,12 @@ public sealed partial class MainScene
         BuildLevelScreens(Canvas("Level Canvas", 10));
         BuildPopups(Canvas("Popup Canvas", 30));
         BuildGetLife(Canvas("Life Canvas", 40));
+        BuildPause(Canvas("Pause Canvas", 25));
         Router.cameraController = CameraRig;
 
         Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);
         managers.AddComponent<Meta.AchievementManager>();
+        DisplaySettings.ApplyStored(world);
         managers.SetActive(true);
         Root.SetActive(true);
         Castle.Init();

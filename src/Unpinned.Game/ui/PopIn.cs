@@ -7,5 +7,5 @@ public class PopIn : Component
 {
     public float time = 0.3f;
 
-    protected override void OnActivate() => UIAnimations.PopIn(Entity, time);
+    protected override void OnActivate() => Popups.ScaleIn(Entity, time);
 }

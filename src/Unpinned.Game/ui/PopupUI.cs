@@ -11,7 +11,7 @@ public class PopupUI : Component
 
     protected override void OnCreate() => Entity.LocalScale = new Vector3(0, 0, 1);
 
-    protected override void OnActivate() => UIAnimations.PopIn(Entity, time);
+    protected override void OnActivate() => Popups.ScaleIn(Entity, time);
 
     protected override void OnDeactivate()
     {

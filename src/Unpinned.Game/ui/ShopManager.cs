@@ -20,7 +20,7 @@ public sealed class ShopManager : Component
     {
         var game = GameMgr.instance;
         if (game?.adsMgr == null) { Log.Write("ShopManager: no game manager or advertisement bridge; the button does nothing"); return; }
-        if (!VarnGameUtils.IsReachInternet())
+        if (!(game.adsMgr?.IsServiceReachable() ?? VarnGameUtils.IsReachInternet()))
         {
             game.uiMgr?.ShowPopup(EUIScreenType.NoConnection);
             return;

@@ -19,7 +19,7 @@ public class UnLockMapUI : Component
     {
         bg?.SetActive(true);
         unlockPanel?.SetActive(true);
-        UIAnimations.PopIn(Entity, time);
+        Popups.ScaleIn(Entity, time);
     }
 
     public void Disable()

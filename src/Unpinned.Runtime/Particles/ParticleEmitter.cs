@@ -276,12 +276,19 @@ public sealed class ParticleEmitter : Renderer
         return new Matrix3x2(w.M11, w.M12, w.M21, w.M22, w.M41, w.M42);
     }
 
+    /// <summary>
+    /// At the lowest graphics quality only every second particle of a purely visual emitter is drawn. The
+    /// simulation is untouched, so what happens in a level does not depend on the setting.
+    /// </summary>
+    int DrawStep => World.Screen.QualityLevel <= ScreenInfo.LowQualityLevel && CollisionMask == 0 ? 2 : 1;
+
     public override void Render(DrawList list)
     {
         if (_count == 0) return;
         var toWorld = SimulationSpace == SimulationSpace.Local ? EntityMatrix() : Matrix3x2.Identity;
         float order = OrderKey;
-        for (int i = 0; i < _count; i++)
+        int step = DrawStep;
+        for (int i = 0; i < _count; i += step)
         {
             ref readonly var p = ref _particles[i];
             float life = p.NormalizedAge;

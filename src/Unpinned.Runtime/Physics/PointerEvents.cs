@@ -6,12 +6,13 @@ namespace Unpinned.Runtime;
 /// Pointer callbacks on colliders. Each frame the pointer is mapped through the main camera to a world point;
 /// the topmost collider there (lowest z, then the latest created) gets OnPointerOver on the components of its
 /// entity, and OnPointerDown in the frame the pointer went down. As on a touch screen, the pointer is only
-/// "over" something while it is held, unless <see cref="HoverWithoutPress"/> is set.
+/// "over" something while it is held, unless <see cref="HoverWithoutPress"/> is set. A touch that landed on the
+/// UI (a button, a popup, a full-screen break) never reaches the colliders under it.
 /// </summary>
 public sealed class PointerEvents : WorldSystem
 {
-    // after the pointer has read the host's input, before the frame's ticks
-    public override int Order => -90;
+    // after the UI has hit-tested the pointer, before the frame's ticks
+    public override int Order => -88;
 
     public bool HoverWithoutPress { get; set; }
     /// <summary>Layers whose colliders take pointer callbacks.</summary>
@@ -25,6 +26,7 @@ public sealed class PointerEvents : WorldSystem
         var pointer = World.Pointer;
         Current = null;
         if (!pointer.Held && !HoverWithoutPress) return;
+        if (World.FindSystem<UIInput>() is { } ui && (ui.PointerCapturedByUI || ui.IsPointerOverUI)) return;
         if (World.FindSystem<PhysicsSystem>() is not { } physics) return;
         var point = pointer.WorldPosition();
         Collider? top = null;

@@ -40,7 +40,10 @@ public sealed class FontCatalog
         return SKTypeface.Default;
     }
 
-    /// <summary>The faces for a language name of the language table; unknown names and uncovered scripts get English.</summary>
+    /// <summary>
+    /// The faces for a language of the language table, by name ("English") or tag ("en", a text's default);
+    /// unknown languages and uncovered scripts get English.
+    /// </summary>
     public FontSet For(string language)
     {
         lock (_gate) return FindSet(language ?? "");
@@ -49,7 +52,8 @@ public sealed class FontCatalog
     FontSet FindSet(string language)
     {
         if (_sets.TryGetValue(language, out var set)) return set;
-        var wanted = _languages.FirstOrDefault(l => string.Equals(l.Name, language, StringComparison.OrdinalIgnoreCase));
+        var wanted = _languages.FirstOrDefault(l => string.Equals(l.Name, language, StringComparison.OrdinalIgnoreCase))
+                     ?? _languages.FirstOrDefault(l => string.Equals(l.Tag, language, StringComparison.OrdinalIgnoreCase));
         if (wanted == null)
         {
             Log.Write($"text: language \"{language}\" is not one of the interface languages; using English fonts");

@@ -8,5 +8,6 @@ namespace Unpinned.Runtime;
 /// </summary>
 public sealed record FontSet(string Requested, LanguageFonts Language, IReadOnlyList<SKTypeface> Faces)
 {
-    public bool FellBack => !string.Equals(Requested, Language.Name, StringComparison.OrdinalIgnoreCase);
+    public bool FellBack => !string.Equals(Requested, Language.Name, StringComparison.OrdinalIgnoreCase)
+                            && !string.Equals(Requested, Language.Tag, StringComparison.OrdinalIgnoreCase);
 }

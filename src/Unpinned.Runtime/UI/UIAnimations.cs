@@ -10,8 +10,12 @@ namespace Unpinned.Runtime;
 /// </summary>
 public static class UIAnimations
 {
-    /// <summary>Scales from zero to one with a slight overshoot. On an inactive entity it just sets the scale to one.</summary>
-    public static Sequence? PopIn(Entity entity, float seconds) => ScaleTo(entity, Vector3.Zero, Vector3.One, seconds, OutBack);
+    /// <summary>
+    /// Scales from zero to one with a slight overshoot, or, <paramref name="gentle"/>, easing out without one.
+    /// On an inactive entity it just sets the scale to one.
+    /// </summary>
+    public static Sequence? PopIn(Entity entity, float seconds, bool gentle = false) =>
+        ScaleTo(entity, Vector3.Zero, Vector3.One, seconds, gentle ? OutQuad : OutBack);
 
     /// <summary>Closes a popup: scale zero at once, which hides it and lets touches through.</summary>
     public static void Close(Entity entity)

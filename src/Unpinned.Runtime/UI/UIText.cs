@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Unpinned.Runtime;
 
 /// <summary>
@@ -55,19 +57,30 @@ public sealed class UIText : UIElement
         }
     }
 
+    /// <summary>Reference pixels the text takes across as drawn now; 0 when nothing is drawn.</summary>
+    public float DrawnWidth => Rasterized is { } text ? DrawnSize(text).X : 0;
+
+    Vector2 DrawnSize(TextImage text)
+    {
+        var rect = RectTransform.Rect;
+        float pixelScale = text.PixelScale > 0 ? text.PixelScale : 1f;
+        float w = text.Image.Width / pixelScale, h = text.Image.Height / pixelScale;
+        if (ShrinkToFit)
+        {
+            float scale = MathF.Min(1f, MathF.Min(rect.W / w, rect.H / h));
+            w *= scale; h *= scale;
+        }
+        return new Vector2(w, h);
+    }
+
     protected override void Draw(in UIDraw draw)
     {
         var text = Rasterized;
         if (text == null) return;
         var image = text.Image;
         var rect = RectTransform.Rect;
-        float pixelScale = text.PixelScale > 0 ? text.PixelScale : 1f;
-        float w = image.Width / pixelScale, h = image.Height / pixelScale;
-        if (ShrinkToFit)
-        {
-            float scale = MathF.Min(1f, MathF.Min(rect.W / w, rect.H / h));
-            w *= scale; h *= scale;
-        }
+        var size = DrawnSize(text);
+        float w = size.X, h = size.Y;
         float x = Style.Align switch
         {
             TextAlign.Left => rect.X,

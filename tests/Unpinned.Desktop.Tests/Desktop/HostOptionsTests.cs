@@ -41,8 +41,8 @@ public class HostOptionsTests
     [Fact]
     public void TapsAreReadInTimeOrderAndABadOneIsLoggedAndDropped()
     {
-        var options = HostOptions.Parse(new[] { "--tap", "360,770@3.5;660,1140@2.5", "--tap", "10,x@1", "--frames", "30" });
-        Assert.Equal(new[] { new ScriptedTap(new(660, 1140), 2.5), new ScriptedTap(new(360, 770), 3.5) }, options.Taps);
+        var options = HostOptions.Parse(new[] { "--tap", "360,770@3.5;660,1140@2.5;back@3", "--tap", "10,x@1", "--frames", "30" });
+        Assert.Equal(new[] { new ScriptedTap(new(660, 1140), 2.5), new ScriptedTap(default, 3, IsBack: true), new ScriptedTap(new(360, 770), 3.5) }, options.Taps);
         Assert.Equal(30, options.Frames);
         Assert.Contains(Log.Recent, l => l.Contains("bad tap '10,x@1'"));
     }

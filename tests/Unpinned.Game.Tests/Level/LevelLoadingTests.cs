@@ -151,10 +151,10 @@ public class LevelLoadingTests
     {
         using var scene = Scene();
         var template = Templates.Parse("tests/level/no-dynamic", """{ "name": "NoDynamicLevel", "children": [ { "name": "Hero" } ] }""")!;
-        Log.Write("-- no dynamic test --");
+        var mark = Log.Mark();
         scene.Play(template);
         Assert.NotNull(scene.LevelRoot);
-        Assert.Equal("SpawnContentInLevel Error find dynamic!", Log.Recent.SkipWhile(l => l != "-- no dynamic test --").Skip(1).FirstOrDefault());
+        Assert.Equal("SpawnContentInLevel Error find dynamic!", Log.Since(mark).FirstOrDefault());
         Assert.Empty(scene.Levels.listContentSpawn);
     }
 

@@ -122,10 +122,13 @@ public sealed class MainSceneHarness : IDisposable
     public GameDataMgr Data => Scene.Game.gameDataMgr;
     public Observer Bus => Scene.Game.observerMgr;
 
-    /// <summary>Taps a button with the pointer at its centre on screen.</summary>
+    /// <summary>Taps a button with the pointer at its centre on screen, once its popup has finished scaling in.</summary>
     public void Tap(UIButton button)
     {
         Assert.True(button.Entity.ActiveInHierarchy, $"{button.Entity.Name} is not on screen");
+        // the popup's scale, not the button's own dip when pressed
+        var holder = button.Entity.Parent ?? button.Entity;
+        for (int i = 0; i < 120 && MathF.Abs(holder.LossyScale.X - 1f) > 0.001f; i++) Host.Step();
         var at = button.GetComponent<RectTransform>()!.ScreenRect.Center;
         Host.PressScreen(at);
         Host.ReleaseScreen(at);

@@ -228,4 +228,21 @@ public class ParticleEmitterTests
             case ParticleCollisionResponse.Bounce: Assert.All(e.Particles.ToArray(), p => Assert.True(p.Position.Y > 0)); break;
         }
     }
+
+    [Theory]
+    [InlineData(2, 0, 40)]   // normal quality: every particle is drawn
+    [InlineData(0, 0, 20)]   // low quality: every second one of a purely visual emitter
+    [InlineData(0, 1, 40)]   // particles that hit things are part of play and stay whole
+    public void LowQualityDrawsHalfTheVisualParticlesAndSimulatesThemAll(int quality, int collisionMask, int drawn)
+    {
+        using var world = new World(3);
+        world.Screen.QualityLevel = quality;
+        var e = MakeEmitter(world, e => { e.Bursts.Add(new ParticleBurst(0f, 40)); e.CollisionMask = collisionMask; e.StartSpeed = FloatRange.Constant(0); });
+        world.Run(1);
+
+        var list = new DrawList();
+        e.Render(list);
+        Assert.Equal(40, e.ParticleCount);
+        Assert.Equal(drawn, list.Quads.Count);
+    }
 }

@@ -44,6 +44,20 @@ public class RasterizerTests
         Assert.True(TextFixtures.InkedPixels(image.Image) > 0);
     }
 
+    [Theory]
+    [InlineData("en", "English")]   // a text's default language is the tag
+    [InlineData("English", "English")]
+    [InlineData("JA", "Japanese")]
+    public void A_language_found_by_name_or_tag_is_taken_without_a_warning(string asked, string language)
+    {
+        var catalog = new FontCatalog(SkiaSharp.SKFontManager.Default);
+        var mark = Log.Mark();
+        var set = catalog.For(asked);
+        Assert.Equal(language, set.Language.Name);
+        Assert.False(set.FellBack);
+        Assert.DoesNotContain(Log.Since(mark), l => l.Contains("not one of the interface languages"));
+    }
+
     [Fact]
     public void A_language_no_installed_font_covers_falls_back_to_English_with_a_log_line()
     {

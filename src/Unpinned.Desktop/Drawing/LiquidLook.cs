@@ -17,7 +17,7 @@ public sealed record LiquidLook(float RimThreshold, float FillThreshold, float A
     /// <summary>A glowing top and a thick dark crust.</summary>
     public static readonly LiquidLook Magma = new(0.24f, 0.5f, 1f, 1.85f, 5f, 0.7f, Color.FromHex("#FFD23F"));
     /// <summary>Puffy and see-through.</summary>
-    public static readonly LiquidLook Gas = new(0.3f, 0.42f, 0.6f, 2.2f, 9f, 0.5f, Color.FromHex("#C8F58A"));
+    public static readonly LiquidLook Gas = new(0.34f, 0.42f, 0.5f, 2.3f, 9f, 0.6f, Color.FromHex("#F0FFB0"));
     /// <summary>A thin, sharp edge.</summary>
     public static readonly LiquidLook Frost = new(0.43f, 0.5f, 0.97f, 1.7f, 3f, 0.9f, Color.White);
 

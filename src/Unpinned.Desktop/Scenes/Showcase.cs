@@ -68,7 +68,7 @@ public static class Showcase
         float lower = FloorY + BlockHalfHeight + 0.17f, upper = ShelfY + BlockHalfHeight + 0.17f;
         Pool(world, "water", new Vector2(-2.45f, lower), "#3FA9F5", "#1E6FD9", 8, 4, 0.26f, 0.15f);
         Pool(world, "magma", new Vector2(0.35f, lower), "#FF6A1A", "#8A1C0B", 8, 4, 0.26f, 0.15f);
-        Pool(world, "gas", new Vector2(-2.45f, upper + 0.02f), "#8BD346", "#4F8A1E", 8, 4, 0.26f, 0.13f);
+        Pool(world, "gas", new Vector2(-2.45f, upper + 0.02f), "#C6E05A", "#7E9A22", 8, 4, 0.26f, 0.13f);
         Pool(world, "frost", new Vector2(0.35f, upper), "#BFEFFF", "#7FD4F0", 8, 4, 0.26f, 0.15f);
     }
 

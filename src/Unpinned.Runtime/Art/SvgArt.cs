@@ -13,7 +13,8 @@ public sealed record SvgArt(ImageData Image, Vector2 WorldSize, Vector2 Pivot)
     /// <summary>
     /// Reads and rasterises an SVG file. The world size is the viewBox size divided by
     /// <see cref="ArtLibrary.SvgUnitsPerWorldUnit"/>; the pivot comes from a data-pivot="x y" attribute on the
-    /// root (fractions from the bottom-left) or is the centre. Throws on unreadable files; the library turns that
+    /// root (fractions from the bottom-left) or is the centre; data-rim="strength [outline]" adds a light rim inside
+    /// the outline (<see cref="RimLight"/>). Throws on unreadable files; the library turns that
     /// into a log line.
     /// </summary>
     public static SvgArt Rasterize(string file, float pixelsPerUnit)
@@ -39,8 +40,28 @@ public sealed record SvgArt(ImageData Image, Vector2 WorldSize, Vector2 Pivot)
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
         }
-        var image = new ImageData(pixelWidth, pixelHeight, bitmap.Bytes) { Name = Path.GetFileNameWithoutExtension(file) };
+        var pixels = bitmap.Bytes;
+        if (ReadRim(root) is var (strength, outline))
+        {
+            float pixelsPerSvgUnit = pixelWidth / viewWidth;
+            RimLight.Apply(pixels, pixelWidth, pixelHeight, outline * pixelsPerSvgUnit,
+                           MathF.Max(1f, RimSvgUnits * pixelsPerSvgUnit), strength);
+        }
+        var image = new ImageData(pixelWidth, pixelHeight, pixels) { Name = Path.GetFileNameWithoutExtension(file) };
         return new SvgArt(image, worldSize, ReadPivot(root));
+    }
+
+    /// <summary>The art's dark outline (about 3 px at the reference scale) and the light rim drawn inside it.</summary>
+    const float OutlineSvgUnits = 2.4f, RimSvgUnits = 1.4f;
+
+    // data-rim="0.35" on the root asks for a light rim inside the outline, that far towards white;
+    // data-rim="0.35 1.2" for art whose outline is thinner than usual (1.2 SVG units from the edge)
+    static (float Strength, float Outline)? ReadRim(XElement root)
+    {
+        var rim = Numbers((string?)root.Attribute("data-rim"));
+        if (rim is not { Length: 1 or 2 } || !(rim[0] > 0)) return null;
+        float outline = rim.Length == 2 && rim[1] >= 0 ? rim[1] : OutlineSvgUnits;
+        return (Math.Min(rim[0], 1f), outline);
     }
 
     static XElement ParseRoot(string text)

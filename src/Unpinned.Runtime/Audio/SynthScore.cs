@@ -14,7 +14,11 @@ internal sealed class SynthScore
     int _stepsPerBeat = 4;
     bool _loop;
     readonly Dictionary<string, SynthVoice> _instruments = new();
-    readonly List<(string Instrument, string[] Notes, int Line)> _tracks = new();
+    readonly List<(string Instrument, string[] Notes, int Line, string Section)> _tracks = new();
+    // sections in the order written, and the order they play in ("arrange"); no sections plays every track at once
+    readonly List<string> _sections = new();
+    readonly List<(string Section, int Line)> _arrangement = new();
+    string _currentSection = "";
     string _name = "";
 
     double StepSeconds => 60.0 / _bpm / _stepsPerBeat;
@@ -38,13 +42,23 @@ internal sealed class SynthScore
 
     void Warn(int line, string what) => Log.Write($"synth '{_name}' line {line}: {what}");
 
+    // a section that plays several times reports a bad track once
+    readonly HashSet<(int, string)> _warned = new();
+    void WarnOnce(int line, string what) { if (_warned.Add((line, what))) Warn(line, what); }
+
     void ParseLine(string[] words, int line)
     {
         string keyword = words[0].ToLowerInvariant();
         if (keyword == "track")
         {
             if (words.Length < 3) { Warn(line, "a track needs an instrument and notes; line skipped"); return; }
-            _tracks.Add((words[1], words[2..], line));
+            _tracks.Add((words[1], words[2..], line, _currentSection));
+            return;
+        }
+        if (keyword == "arrange")
+        {
+            if (words.Length < 2) { Warn(line, "arrange needs section names; line skipped"); return; }
+            foreach (var section in words[1..]) if (section != "|") _arrangement.Add((section, line));
             return;
         }
         var pairs = Pairs(words[1..], line);
@@ -56,6 +70,12 @@ internal sealed class SynthScore
             case "instrument":
                 if (!pairs.Remove("name", out var instrument)) { Warn(line, "an instrument needs name=...; line skipped"); return; }
                 _instruments[instrument] = Voice(pairs, line);
+                break;
+            case "section":
+                if (!pairs.TryGetValue("name", out var section)) { Warn(line, "a section needs name=...; its tracks join the one before"); return; }
+                if (_sections.Contains(section)) Warn(line, $"section '{section}' is written twice; its tracks are joined");
+                else _sections.Add(section);
+                _currentSection = section;
                 break;
             case "master":
                 foreach (var (k, val) in pairs)
@@ -159,15 +179,35 @@ internal sealed class SynthScore
         return v;
     }
 
-    // each track token is one step: a note, "x" (the instrument's own pitch), "-" (hold), "." (rest); "|" marks bars
+    // each track token is one step: a note, "x" (the instrument's own pitch), "-" (hold), "." (rest); "|" marks bars.
+    // A section lasts as long as its longest track; the arrangement plays sections one after another.
     void PlaceTracks()
     {
+        var order = new List<string>();
+        foreach (var (section, line) in _arrangement)
+            if (_sections.Contains(section)) order.Add(section);
+            else WarnOnce(line, $"no section '{section}'; left out of the arrangement");
+        if (_arrangement.Count == 0) order.AddRange(_sections.Count > 0 ? _sections : new List<string> { "" });
+        if (_sections.Count > 0)
+            foreach (var t in _tracks.Where(t => t.Section == "")) Warn(t.Line, "a track before the first section is never played");
+
+        int offset = 0;
+        foreach (var section in order)
+            offset += PlaceSection(section, offset);
+        if (_loop && offset > 0) LoopLength = offset * StepSeconds;
+        else if (_loop) LoopLength = Voices.Count > 0 ? Voices.Max(v => v.Start + v.Duration) : null;
+    }
+
+    /// <summary>Places the tracks of one section from step <paramref name="offset"/>; returns the section's length in steps.</summary>
+    int PlaceSection(string section, int offset)
+    {
         int longest = 0;
-        foreach (var (instrumentName, tokens, line) in _tracks)
+        foreach (var (instrumentName, tokens, line, trackSection) in _tracks)
         {
+            if (trackSection != section) continue;
             if (!_instruments.TryGetValue(instrumentName, out var template))
             {
-                Warn(line, $"no instrument '{instrumentName}'; track skipped");
+                WarnOnce(line, $"no instrument '{instrumentName}'; track skipped");
                 continue;
             }
             int step = 0;
@@ -185,9 +225,10 @@ internal sealed class SynthScore
                 Flush();
                 if (token != ".")
                 {
-                    if (token == "x") current = template with { Start = step * StepSeconds };
-                    else if (Notes.TryFrequency(token, out var hz)) current = template with { Start = step * StepSeconds, FreqFrom = hz, FreqTo = hz * (template.FreqTo / Math.Max(template.FreqFrom, 1e-9)) };
-                    else Warn(line, $"'{token}' is not a note; played as a rest");
+                    double start = (offset + step) * StepSeconds;
+                    if (token == "x") current = template with { Start = start };
+                    else if (Notes.TryFrequency(token, out var hz)) current = template with { Start = start, FreqFrom = hz, FreqTo = hz * (template.FreqTo / Math.Max(template.FreqFrom, 1e-9)) };
+                    else WarnOnce(line, $"'{token}' is not a note; played as a rest");
                     heldSteps = 1;
                 }
                 step++;
@@ -195,7 +236,6 @@ internal sealed class SynthScore
             Flush();
             longest = Math.Max(longest, step);
         }
-        if (_loop && longest > 0) LoopLength = longest * StepSeconds;
-        else if (_loop) LoopLength = Voices.Count > 0 ? Voices.Max(v => v.Start + v.Duration) : null;
+        return longest;
     }
 }

@@ -161,7 +161,7 @@ public sealed class CharacterArtTests
     [InlineData("art/coins/coin8", 0.22f, 0.22f)]
     [InlineData("art/coins/coin9", 0.22f, 0.22f)]
     [InlineData("art/coins/coin10", 0.22f, 0.22f)]
-    [InlineData("art/props/sword", 0.6f, 0.6f)]
+    [InlineData("art/props/sword", 0.84f, 0.26f)]   // lying flat, long enough to read at a glance
     [InlineData("art/hero/frame", 6f, 6f)]
     [InlineData("art/props/arrow", 0.5f, 0.1f)]
     public void Loose_art_exists_at_its_world_size(string path, float width, float height)

@@ -22,7 +22,8 @@ public class SoundDescriptionTests
         {
             var clip = sound.clip!;
             Assert.InRange(clip.Peak(), 0.3f, 1f);
-            Assert.InRange(clip.Length, 0.03f, clip.IsLoop ? 30f : 2.5f);
+            if (clip.IsLoop) Assert.InRange(clip.Length, 60f, 180f);   // the music is a piece of a minute or more
+            else Assert.InRange(clip.Length, 0.03f, 2.5f);
             Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
         }
         Assert.True(scene.Sound.background!.clip!.IsLoop);

@@ -43,6 +43,29 @@ public sealed class ArtLibraryTests : IDisposable
         Assert.NotSame(sprite, library.GetSprite("post", 200));
     }
 
+    static int Red(Sprite s, int x, int y) => s.Image.Pixels[((s.Region.Y + y) * s.Image.Width + s.Region.X + x) * 4];
+
+    // a green square whose 2.4-unit dark outline reaches the edge; at 100 px per unit one SVG unit is one pixel
+    const string OutlinedSquare = """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100" RIM><rect x="1.2" y="1.2" width="97.6" height="97.6" fill="#6DBE45" stroke="#3B2618" stroke-width="2.4"/></svg>""";
+
+    [Theory]
+    [InlineData("0.35", 1, false)]     // the outline stays dark
+    [InlineData("0.35", 3, true)]      // just inside the outline
+    [InlineData("0.35", 50, false)]    // the middle keeps its colour
+    [InlineData("0.35 6", 3, false)]   // a wider outline moves the rim inwards
+    [InlineData("0.35 6", 7, true)]
+    [InlineData("0", 3, false)]
+    public void A_rim_lightens_a_thin_band_just_inside_the_outline(string rim, int column, bool lighter)
+    {
+        var library = LibraryWith(("plain", OutlinedSquare.Replace("RIM", "")), ("rimmed", OutlinedSquare.Replace("RIM", $"data-rim=\"{rim}\"")));
+        var plain = library.GetSprite("plain", 100);
+        var rimmed = library.GetSprite("rimmed", 100);
+        int before = Red(plain, column, 50), after = Red(rimmed, column, 50);
+        if (lighter) Assert.True(after >= before + 0.3 * (255 - before), $"red {before} -> {after}");
+        else Assert.InRange(after, before - 1, before + 1);
+        Assert.Equal(Alpha(plain, column, 50), Alpha(rimmed, column, 50));
+    }
+
     [Theory]
     [InlineData("missing", null)]
     [InlineData("not-xml", "<svg viewBox=\"0 0 10 10\"><rect")]

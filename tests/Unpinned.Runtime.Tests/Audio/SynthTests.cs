@@ -25,7 +25,8 @@ public class SynthTests
         double rms = Math.Sqrt(a.Samples.Average(s => (double)s * s));
         Assert.True(rms > 0.02, $"rms {rms}");
         Assert.InRange(a.Peak(), 0.3f, 0.95f);
-        Assert.InRange(a.Length, 0.02f, 30f);
+        if (a.IsLoop) Assert.InRange(a.Length, 60f, 180f);    // the music is a piece, not a short riff
+        else Assert.InRange(a.Length, 0.02f, 30f);
     }
 
     [Fact]
@@ -38,6 +39,35 @@ public class SynthTests
         Assert.True(loop.IsLoop);
         Assert.Equal(2.0f, loop.Length, 3);                 // 8 steps of a quarter second
         Assert.True(MathF.Abs(loop.Samples[10]) > 1e-4f);    // the last note's release rings into the start
+    }
+
+    static float LoudestAround(AudioClip clip, double seconds)
+    {
+        int from = (int)(seconds * clip.SampleRate), to = Math.Min(clip.Samples.Length, from + clip.SampleRate / 20);
+        float peak = 0;
+        for (int i = from; i < to; i++) peak = Math.Max(peak, MathF.Abs(clip.Samples[i]));
+        return peak;
+    }
+
+    [Fact]
+    public void SectionsPlayOneAfterAnotherInTheArrangedOrderAndRepeat()
+    {
+        const string head = "master loop=yes\ntempo bpm=120 steps=2\ninstrument name=p wave=sine release=0.01\n";
+        // a: one second of C4; b: two silent seconds (its longest track sets its length)
+        const string sections = "section name=a\ntrack p C4 - - -\nsection name=b\ntrack p . . . . | . . . .\n";
+
+        var arranged = Synth.Render(head + sections + "arrange a b a nope\n", "arranged")!;
+        Assert.Equal(4.0f, arranged.Length, 3);
+        Assert.True(LoudestAround(arranged, 0.5) > 0.1f);
+        Assert.True(LoudestAround(arranged, 2.0) < 1e-3f);
+        Assert.True(LoudestAround(arranged, 3.5) > 0.1f);        // a plays again after b
+        Assert.Contains(Log.Recent, l => l.Contains("'arranged'") && l.Contains("no section 'nope'"));
+
+        var written = Synth.Render(head + "track p E4\n" + sections, "written")!;
+        Assert.Equal(3.0f, written.Length, 3);                   // without an arrangement: a, then b, once each
+        Assert.True(LoudestAround(written, 0.5) > 0.1f);
+        Assert.True(LoudestAround(written, 2.0) < 1e-3f);
+        Assert.Contains(Log.Recent, l => l.Contains("'written' line 4") && l.Contains("before the first section"));
     }
 
     [Fact]

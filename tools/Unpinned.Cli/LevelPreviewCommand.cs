@@ -68,7 +68,7 @@ static class LevelPreviewCommand
         return 0;
     }
 
-    static ImageData Render(World world, Camera camera)
+    internal static ImageData Render(World world, Camera camera)
     {
         int w = (int)ScreenInfo.Reference.X, h = (int)ScreenInfo.Reference.Y;
         float ppu = h / (camera.OrthographicSize * 2f);

@@ -16,7 +16,7 @@ public sealed class LevelRun
     public string Result { get; private set; } = Undecided;
     /// <summary>The game time of the first result post, or of the end of the run.</summary>
     public double Time { get; private set; }
-    /// <summary>The pulls and result posts in order: time, type, and for pulls the pin and whether it moved.</summary>
+    /// <summary>The pulls, touches and result posts in order: time, type, and for pulls and touches what they worked and whether it moved.</summary>
     public List<Dictionary<string, object>> Events { get; } = new();
 
     /// <summary>
@@ -60,6 +60,7 @@ public sealed class LevelRun
             if (due.Count > 0 && Now() >= due.Peek().Seconds - 1e-9)
             {
                 var pull = due.Dequeue();
+                if (pull.Kind != TouchKind.Pin) { run.Events.Add(Touch(scene, pull, Now())); continue; }
                 var record = new Dictionary<string, object> { ["time"] = Now(), ["type"] = "pull", ["pin"] = pull.Pin };
                 run.Events.Add(record);
                 if (pull.Pin >= pins.Count) { record["error"] = $"the level has {pins.Count} pins"; continue; }
@@ -72,5 +73,16 @@ public sealed class LevelRun
         }
         if (!decided) run.Time = Now();
         return run;
+    }
+
+    /// <summary>A block, rope or pad of the solution grammar: a tap where a finger would land on it now.</summary>
+    static Dictionary<string, object> Touch(LevelTestScene scene, LevelPull touch, double now)
+    {
+        var record = new Dictionary<string, object> { ["time"] = now, ["type"] = "touch", ["target"] = touch.Target };
+        if (!LevelTouches.TryPoint(scene.LevelRoot, touch, out var at, out var problem)) { record["error"] = problem; return record; }
+        record["at"] = new[] { MathF.Round(at.X, 3), MathF.Round(at.Y, 3) };
+        scene.Host.Tap(at);
+        record["moved"] = LevelTouches.Took(scene.LevelRoot, touch);
+        return record;
     }
 }

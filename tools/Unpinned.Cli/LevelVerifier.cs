@@ -95,10 +95,14 @@ public sealed class LevelVerifier
             if (stored == null) { plan.Problem = "no LevelSolution on the level root"; return; }
             if (string.IsNullOrWhiteSpace(stored.pulls)) { plan.Problem = "the LevelSolution has no pulls"; return; }
             if (!LevelPull.TryParseList(stored.pulls, plan.Solution, out var problem)) { plan.Problem = "solution: " + problem; return; }
-            int pins = scene.Pins().Count;
+            var touchable = LevelTouches.Count(root);
             foreach (var pull in plan.Solution)
-                if (pull.Pin >= pins) { plan.Problem = $"the solution pulls pin {pull.Pin} but the level has {pins} pins"; return; }
-            plan.WrongOrders = WrongOrders.For(plan.Solution, pins);
+                if (pull.Pin >= touchable.Of(pull.Kind))
+                {
+                    plan.Problem = $"the solution {(pull.Kind == TouchKind.Pin ? "pulls pin" : "touches")} {pull.Target} but the level has {touchable.Of(pull.Kind)} {LevelTouches.Plural(pull.Kind)}";
+                    return;
+                }
+            plan.WrongOrders = WrongOrders.For(plan.Solution, touchable);
         }
         catch (Exception e)
         {

@@ -2,9 +2,9 @@ using Unpinned.Game.Level;
 namespace Unpinned.Cli;
 
 /// <summary>
-/// The orders a player might wrongly pull a level's pins in: every order of all the level's pins except the
-/// intended one, each pulled at the intended pace. The intended order is the solution's pins followed by the pins
-/// it leaves alone; the n-th pull of every order comes at the solution's n-th time, and pulls beyond the solution's
+/// The orders a player might wrongly work a level in: every order of all the level's pins, wood blocks, ropes and
+/// pads except the intended one, each touched at the intended pace. The intended order is the solution's touches
+/// followed by the things it leaves alone; the n-th pull of every order comes at the solution's n-th time, and pulls beyond the solution's
 /// follow its last gap (1 s when it has only one pull).
 /// </summary>
 public static class WrongOrders
@@ -14,17 +14,22 @@ public static class WrongOrders
     public const int SampleSize = 12;
     const int SampleSeed = 1;
 
-    public static List<List<LevelPull>> For(IReadOnlyList<LevelPull> solution, int pinCount)
+    public static List<List<LevelPull>> For(IReadOnlyList<LevelPull> solution, int pinCount) =>
+        For(solution, new TouchCounts(pinCount));
+
+    /// <summary>As above over everything a finger can work: pins, then wood blocks, ropes and pads.</summary>
+    public static List<List<LevelPull>> For(IReadOnlyList<LevelPull> solution, TouchCounts touchable)
     {
         var pulled = solution.OrderBy(p => p.Seconds).ToList();   // stable: same-time pulls keep their order
-        var intended = pulled.Select(p => p.Pin).Distinct().ToList();
-        intended.AddRange(Enumerable.Range(0, pinCount).Where(p => !intended.Contains(p)));
+        var intended = pulled.Select(p => (p.Kind, p.Pin)).Distinct().ToList();
+        foreach (var kind in Enum.GetValues<TouchKind>())
+            intended.AddRange(Enumerable.Range(0, touchable.Of(kind)).Select(i => (kind, i)).Where(t => !intended.Contains(t)));
         var times = Times(pulled.Select(p => p.Seconds).ToList(), intended.Count);
 
         var orders = intended.Count <= AllOrdersUpToPins ? AllOrders(intended.Count) : Sample(intended.Count);
         return orders
             .Where(order => !order.SequenceEqual(Enumerable.Range(0, intended.Count)))
-            .Select(order => order.Select((slot, i) => new LevelPull(intended[slot], times[i])).ToList())
+            .Select(order => order.Select((slot, i) => new LevelPull(intended[slot].Pin, times[i], intended[slot].Kind)).ToList())
             .ToList();
     }
 

@@ -9,7 +9,7 @@ namespace Unpinned.Game.Level;
 /// <summary>
 /// Carries out what the command line asked of the main scene (<see cref="StartupOptions"/> in the world's
 /// services): the interface language, kept as if picked in the settings; a level played at once, skipping the
-/// home screen; and pins pulled at their times, counted from the moment that level was built, through the real
+/// home screen; and pins pulled (blocks, ropes and pads tapped) at their times, counted from the moment that level was built, through the real
 /// pin input (<see cref="PinGesture"/> samples played by the host's <see cref="PointerScript"/>).
 /// </summary>
 public sealed class StartupLevel : Component
@@ -76,6 +76,14 @@ public sealed class StartupLevel : Component
         var pull = _due.Dequeue();
         var pins = PinGesture.PinsOf(_level);
         var camera = Camera.Main;
+        if (pull.Kind != TouchKind.Pin)
+        {
+            if (camera == null) { Log.Write($"start-up: touch {pull}: no camera"); return; }
+            if (!LevelTouches.TryPoint(_level, pull, out var at, out var problem)) { Log.Write($"start-up: touch {pull}: {problem}"); return; }
+            var screen = camera.WorldToScreen(at);
+            script.Add(new[] { (screen, true), (screen, false) });
+            return;
+        }
         if (pull.Pin >= pins.Count || camera == null) { Log.Write($"start-up: pull {pull}: the level has {pins.Count} pins"); return; }
         script.Add(PinGesture.Pull(pins[pull.Pin], camera));
     }

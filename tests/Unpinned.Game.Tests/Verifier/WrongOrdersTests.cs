@@ -28,6 +28,18 @@ public class WrongOrdersTests
         Assert.Equal(expected, Show(WrongOrders.For(Pulls(solution), pins)));
     }
 
+    [Theory]
+    // a block and a rope take their turn like pins
+    [InlineData("b0,0@1", 1, 1, 0, 0, "0,b0@1")]
+    // the pad the solution leaves alone comes after it, at its pace
+    [InlineData("r0,0@2", 1, 0, 1, 1, "r0,p0@2,0@4 | 0,r0@2,p0@4 | 0,p0@2,r0@4 | p0,r0@2,0@4 | p0,0@2,r0@4")]
+    // pin 0 and block 0 are different things
+    [InlineData("0,b0@1", 1, 1, 0, 0, "b0,0@1")]
+    public void BlocksRopesAndPadsAreOrderedWithThePins(string solution, int pins, int blocks, int ropes, int pads, string expected)
+    {
+        Assert.Equal(expected, Show(WrongOrders.For(Pulls(solution), new TouchCounts(pins, blocks, ropes, pads))));
+    }
+
     [Fact]
     public void ManyPinsGetAFixedSampleOfDistinctWrongOrders()
     {

@@ -22,7 +22,8 @@ public sealed partial class HeroController : NPC_Controller, IContent
     public Entity pointOrigin;
     public float rangeCheck = 2f;
     public int layerCheck;
-    public List<string> tags = new() { "Sword", "Princess", "Chest", "LavaWall", "Coin", "BombChest", "TransDir" };
+    /// <summary>Tags the hero walks to once a probe sees them: the content kinds' walk targets and the default direction.</summary>
+    public List<string> tags = Unpinned.Game.Level.ContentKinds.HeroTargets();
     public float _speedMove = 1.5f;
 
     public Vector2 curPos;

@@ -132,7 +132,7 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
         if (path == null) return;   // reported when the catalogue was loaded
         foreach (var marker in markers)
         {
-            CountGoal(contentType);
+            _gameMgr?.levelCondition?.AddGoal(ContentKinds.Of(contentType)?.goal);
             var spawned = World.Pool.Spawn(path, marker.Position, marker.Rotation);
             if (spawned != null)
             {
@@ -141,22 +141,6 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
                 spawned.GetComponent<IContent>()?.Init();
             }
             marker.Destroy();
-        }
-    }
-
-    void CountGoal(EContentTypeObject type)
-    {
-        var goals = _gameMgr?.levelCondition;
-        if (goals == null) return;
-        switch (type)
-        {
-            case EContentTypeObject.Goblin or EContentTypeObject.GoldGoblin or EContentTypeObject.Spider or EContentTypeObject.GoblinArrow:
-                goals.NumberEnemyKill++;
-                break;
-            case EContentTypeObject.Princess: goals.SavePrincess = true; break;
-            case EContentTypeObject.GoalSpawner: goals.NumberCoinEarn = GameConfig.MinimumCoinEarnToWin; break;
-            case EContentTypeObject.TreasureChest: goals.ChestOpen = true; break;
-            case EContentTypeObject.LavaWall: goals.BreakLavaWall = true; break;
         }
     }
 

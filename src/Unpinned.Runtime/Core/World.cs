@@ -236,7 +236,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    void DestroyComponentNow(Component c)
+    internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         bool wasCreated = c.Created;

@@ -27,7 +27,9 @@ public sealed partial class GameMgr : Component
     public GamePlayMgr? gameplayMgr;
     public LevelMgr? levelMgr;
     public Observer observerMgr;
-    public LevelCondition levelCondition;
+    /// <summary>Goal counters of the running level (its context's); before any level, a set of its own.</summary>
+    public LevelCondition levelCondition => levelMgr?.Current.goals ?? _idleGoals;
+    LevelCondition _idleGoals = new();
     public GameDataMgr gameDataMgr;
     public AdsMgr? adsMgr;
     public GameSettingScriptable gameSetting;
@@ -60,7 +62,7 @@ public sealed partial class GameMgr : Component
 
         gameDataMgr = new GameDataMgr(this);
         adsMgr = new AdsMgr(this);
-        levelCondition = new LevelCondition();
+        _idleGoals = new LevelCondition();
         _cancelSource = new CancellationTokenSource();
         adsMgr.ShowBanner();
     }

@@ -70,8 +70,15 @@ public static class VerifyCommand
     {
         var found = new List<VerifyTarget>();
         foreach (var mode in modes)
+        {
+            VerifyTarget? previous = null;
             for (int n = 1; IsStored(mode, n); n++)
-                if (only == null || only == n) found.Add(new VerifyTarget(mode, n));
+            {
+                var level = new VerifyTarget(mode, n, Previous: previous);
+                if (only == null || only == n) found.Add(level);
+                previous = level;
+            }
+        }
         return found;
     }
 

@@ -5,7 +5,7 @@ namespace Unpinned.Game.Level;
 
 /// <summary>
 /// Everything that lives and dies with one running level: its pooled content, the rocks and arrows made during
-/// play, its delayed actions, its goal counters, its kill count and its random stream. Removing the level disposes
+/// play, its delayed actions, its goal counters and its random stream. Removing the level disposes
 /// it: the delays end silently, the content goes back to the pool, what was made during play goes, and nothing of
 /// it can act on the next level. The game's own surface (<see cref="GameMgr.DelayAction"/>,
 /// <see cref="GameMgr.levelCondition"/>, <see cref="LevelMgr.listContentSpawn"/>) reaches the current context.
@@ -19,14 +19,14 @@ public sealed class LevelContext : IDisposable
         World = world;
         Mode = mode;
         Number = number;
-        Seed = SeedFor(world.Seed, mode, number);
+        Seed = world.Seed;
     }
 
     public World World { get; }
     public EModeGame Mode { get; }
     /// <summary>The level number; 0 while no level is built (the home screen).</summary>
     public int Number { get; }
-    /// <summary>The seed of the level's random stream: the same for every play of this level in a run of this seed.</summary>
+    /// <summary>The seed of the level's random stream: the run's, so every play of a level in a run draws the same.</summary>
     public int Seed { get; }
     public bool IsDisposed { get; private set; }
 
@@ -35,8 +35,6 @@ public sealed class LevelContext : IDisposable
     public readonly List<Entity> content = new();
     /// <summary>Rocks, arrows and the like made during play.</summary>
     public readonly List<Entity> madeDuringPlay = new();
-    /// <summary>Enemies killed in this level.</summary>
-    public int enemiesKilled;
 
     /// <summary>The token a delayed action of this level waits with.</summary>
     public CancellationToken DelayToken => _delays.Token;
@@ -51,8 +49,9 @@ public sealed class LevelContext : IDisposable
     }
 
     /// <summary>
-    /// Gives the level its own random stream, from the run's seed and the level alone, so that a Replay or a play
-    /// that follows another level draws what a fresh play draws. Called once the content is in place.
+    /// Gives the level its own random stream, from the run's seed alone, so that a Replay or a play
+    /// that follows another level draws what a fresh play draws. Called before the level is built, since placing
+    /// the content draws from it too.
     /// </summary>
     public void StartRandomStream() => World.Reseed(Seed);
 
@@ -84,9 +83,6 @@ public sealed class LevelContext : IDisposable
     {
         if (e.IsDestroyed) return;
         if (World.Pool.IsSpawned(e)) World.Pool.Despawn(e);
-        else e.Destroy();
+        else e.DestroyImmediate();   // at once, so the next level starts with nothing of this one
     }
-
-    public static int SeedFor(int runSeed, EModeGame mode, int number) =>
-        unchecked(((runSeed * 31) + (int)mode) * 1_000_003 + number);
 }

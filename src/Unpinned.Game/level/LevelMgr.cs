@@ -59,6 +59,8 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
         int level = data.CurrentLevel;
         string path = data.GetPathLevelCurrent();
         _current = new LevelContext(World, data.ModeGameCurrent, level);
+        _current.StartRandomStream();
+        World.Physics.StartAfreshIfEmpty();   // a Replay or a Next moves exactly as a fresh play
         var template = levelTemplateOverride ?? Templates.Load(path);
         var root = template == null ? null : Templates.Instantiate(template);
         if (root == null)
@@ -69,7 +71,6 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
         }
         _nowLevelObject = root;
         SpawnContentInLevel(root);
-        Current.StartRandomStream();
         if (level == 1) TutorialInGame(root);
     }
 
@@ -84,10 +85,11 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
 
     public virtual void ClearAllInstance() => RemoveLevel();
 
-    // the level's context goes with it: its delays end, its content returns to the pool, what play made goes
+    // the level's context goes with it: its delays end, its content returns to the pool, what play made goes.
+    // The root goes at once: left to the end of the frame, its pins would still take the first touch of the next level.
     void RemoveLevel()
     {
-        if (_nowLevelObject != null && !_nowLevelObject.IsDestroyed) _nowLevelObject.Destroy();
+        if (_nowLevelObject != null && !_nowLevelObject.IsDestroyed) _nowLevelObject.DestroyImmediate();
         _nowLevelObject = null;
         PinInput?.LoadLevel();
         _current?.Dispose();

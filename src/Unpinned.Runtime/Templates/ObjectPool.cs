@@ -98,6 +98,13 @@ public sealed class ObjectPool : WorldSystem
         stack.Push(entity);
     }
 
+    /// <summary>
+    /// Puts a switched-off entity that this pool built back as it was built, for a hand-over that does not go
+    /// through <see cref="Spawn(string, Vector3, Quaternion, Entity?)"/> (recycled coins). False when it cannot.
+    /// </summary>
+    public bool Renew(Entity entity) =>
+        !entity.IsDestroyed && !entity.ActiveSelf && _asBuilt.TryGetValue(entity, out var asBuilt) && asBuilt.TryRestore();
+
     /// <summary>True for an entity spawned by this pool and not taken back since.</summary>
     public bool IsSpawned(Entity entity) => _spawned.Contains(entity) && !entity.IsDestroyed;
 

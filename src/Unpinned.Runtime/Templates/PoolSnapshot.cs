@@ -90,13 +90,13 @@ internal sealed class PoolSnapshot
         return true;
     }
 
-    // a pooled child goes back to its pool; a switched-off one may be held by someone else (recycled coins), so it
-    // is parked out of sight with the pool; anything else made during play is gone
+    // a switched-off child may be held by someone else (recycled coins), so it is parked out of sight with the
+    // pool; a pooled one goes back to its pool; anything else made during play is gone
     static void Leave(Entity child)
     {
         var pool = child.World.Pool;
-        if (pool.IsSpawned(child)) pool.Despawn(child);
-        else if (!child.ActiveSelf) child.SetParent(pool.Root, worldPositionStays: false);
+        if (!child.ActiveSelf) child.SetParent(pool.Root, worldPositionStays: false);
+        else if (pool.IsSpawned(child)) pool.Despawn(child);
         else child.DestroyImmediate();
     }
 

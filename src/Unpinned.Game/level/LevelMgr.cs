@@ -38,6 +38,8 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
     public virtual void Setup(GameMgr gameMgr)
     {
         _gameMgr = gameMgr;
+        // the liquids' layers hold for the whole run, not only from the first level with water or magma on
+        Unpinned.Game.Hazards.LiquidLayers.Apply(World.Physics);
         _paths.Clear();
         foreach (var entry in catalogue)
         {

@@ -76,6 +76,16 @@ public class LevelContextTests
         Assert.Contains(Log.Since(mark), l => l.Contains("made after the level was removed", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void TheLiquidLayersHoldFromTheStartOfTheRunNotFromTheFirstWater()
+    {
+        using var scene = Scene();
+        var physics = scene.World.Physics;
+        Assert.False(physics.GetLayerCollision(Unpinned.Game.Hazards.LiquidLayers.Gas, Unpinned.Game.Hazards.LiquidLayers.Frost));
+        Assert.False(physics.GetLayerCollision(Unpinned.Game.Hazards.LiquidLayers.Gas, Unpinned.Game.Hazards.LiquidLayers.WaterAndMagma));
+        Assert.True(physics.GetLayerCollision(Unpinned.Game.Hazards.LiquidLayers.WaterAndMagma, Unpinned.Game.Hazards.LiquidLayers.WaterAndMagma));
+    }
+
     static uint[] DrawsAtStart(LevelTestScene scene) => Enumerable.Range(0, 4).Select(_ => scene.World.Random.NextUInt()).ToArray();
 
     [Fact]

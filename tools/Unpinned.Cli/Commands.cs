@@ -13,7 +13,6 @@ public static partial class Program
         Commands["run"] = ("play a level headless and print its outcome: " + RunCommand.Usage, RunCommand.Run);
         Commands["verify"] = ("replay each level's solution and its wrong orders on several seeds: " + VerifyCommand.Usage, VerifyCommand.Run);
         Commands["sounds"] = ("sounds [out-dir]: render every game sound, print length, peak and rms, optionally write WAVs", SoundsCommand.Run);
-        Commands["bench"] = ("bench render [frames]: CPU ms per frame of tick + draw collection", Bench.Run);
         Commands["preview"] = ("write a PNG: preview art <path> <out.png> | preview text <language> <text> <out.png> | preview scene <screen> <out.png> | preview rig <rigs/name> <animation> <time> <out.png> [--skin S] | preview sheet <rigs/name> <out.png> | preview strip <out.png> <art>...", PreviewCommand.Run);
         Commands["preview"] = LevelPreviewCommand.Joined(Commands["preview"]);
         Commands["preview"] = LevelSheetCommand.Joined(Commands["preview"]);

@@ -16,6 +16,8 @@ public sealed class LevelRun
     public string Result { get; private set; } = Undecided;
     /// <summary>The game time of the first result post, or of the end of the run.</summary>
     public double Time { get; private set; }
+    /// <summary>The end state: every body's pose and the end time (<see cref="LevelFingerprint"/>).</summary>
+    public string Fingerprint { get; private set; } = "";
     /// <summary>The pulls, touches and result posts in order: time, type, and for pulls and touches what they worked and whether it moved.</summary>
     public List<Dictionary<string, object>> Events { get; } = new();
 
@@ -41,8 +43,9 @@ public sealed class LevelRun
             run.Result = outcome;
             run.Time = Now();
         }
-        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => Post("OnLevelComplete", Won));
-        scene.Bus.AddObserver(EObserverEvent.OnLevelFail, _ => Post("OnLevelFail", Lost));
+        CallBackObsever won = _ => Post("OnLevelComplete", Won), lost = _ => Post("OnLevelFail", Lost);
+        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, won);
+        scene.Bus.AddObserver(EObserverEvent.OnLevelFail, lost);
         var pins = scene.Pins();
 
         var due = new Queue<LevelPull>(pulls.OrderBy(p => p.Seconds));   // OrderBy is stable
@@ -72,6 +75,9 @@ public sealed class LevelRun
             scene.Host.Step();
         }
         if (!decided) run.Time = Now();
+        scene.Bus.RemoveObserver(EObserverEvent.OnLevelComplete, won);
+        scene.Bus.RemoveObserver(EObserverEvent.OnLevelFail, lost);
+        run.Fingerprint = LevelFingerprint.Of(scene.World, run.Time);
         return run;
     }
 

@@ -5,8 +5,11 @@ using Unpinned.Runtime;
 
 namespace Unpinned.Cli;
 
-/// <summary>A level to verify: a stored level by mode and number, or a template played under a number.</summary>
-public sealed record VerifyTarget(EModeGame Mode, int Number, Template? Template = null)
+/// <summary>
+/// A level to verify: a stored level by mode and number, or a template played under a number; <see cref="Previous"/>
+/// is the level a player comes from through the win screen's Next (none for the first level).
+/// </summary>
+public sealed record VerifyTarget(EModeGame Mode, int Number, Template? Template = null, VerifyTarget? Previous = null)
 {
     public string Name => $"{Mode.ToString().ToLowerInvariant()} {Number.ToString(CultureInfo.InvariantCulture)}";
 
@@ -14,6 +17,13 @@ public sealed record VerifyTarget(EModeGame Mode, int Number, Template? Template
     {
         if (Template != null) scene.Play(Template, Number);
         else scene.Play(Mode, Number);
+    }
+
+    /// <summary>Plays this level as the Next of the level the scene is on (which must be the one numbered one less).</summary>
+    public void StartByNext(LevelTestScene scene)
+    {
+        scene.Levels.levelTemplateOverride = Template;
+        scene.Next();
     }
 }
 
@@ -23,9 +33,11 @@ public sealed record LevelVerdict(VerifyTarget Level, bool Passed, string Line);
 /// <summary>
 /// Proves levels fair: replays each level's stored solution (<see cref="LevelSolution"/>) through the real pin
 /// input on several seeds, and tries the wrong orders of its pins (<see cref="WrongOrders"/>) at the same pace.
-/// A level passes when its solution wins on every seed and, from level <see cref="WrongOrdersMatterFrom"/> on,
-/// at least one wrong order loses on every seed. Every run is a world of its own, so runs go on all cores and
-/// give the same verdicts as one after another.
+/// A level passes when its solution wins on every seed played fresh, as a Replay after a losing play in the same
+/// world (ending in the same state as the fresh play) and right after the previous level through Next; when no
+/// order of pulls ends differently on different seeds (luck never decides); and, from level
+/// <see cref="WrongOrdersMatterFrom"/> on, when at least one wrong order loses on every seed. Every run is a world
+/// of its own, so runs go on all cores and give the same verdicts as one after another.
 /// </summary>
 public sealed class LevelVerifier
 {
@@ -44,37 +56,69 @@ public sealed class LevelVerifier
         public string? Problem;
         public List<LevelPull> Solution = new();
         public List<List<LevelPull>> WrongOrders = new();
-        public Outcome[] SolutionRuns = Array.Empty<Outcome>();
-        public bool[] WrongOrderLoses = Array.Empty<bool>();
+        public Outcome[] Fresh = Array.Empty<Outcome>();
+        /// <summary>Per wrong order, its outcome on each seed.</summary>
+        public Outcome[][] Orders = Array.Empty<Outcome[]>();
+        public Outcome[] Replays = Array.Empty<Outcome>();
+        public Outcome[]? AfterPrevious;
+        public Plan? Previous;
+
+        public bool SolutionWins => Fresh.Length > 0 && Fresh.All(r => r.Result == LevelRun.Won);
     }
 
-    readonly record struct Outcome(string Result, double Time, string Note);
+    readonly record struct Outcome(string Result, double Time, string Note, string Fingerprint = "");
 
     public List<LevelVerdict> Verify(IReadOnlyList<VerifyTarget> levels)
     {
-        var plans = levels.Select(l => new Plan { Level = l }).ToArray();
-        ForAll(plans.Length, i => ReadSolution(plans[i]));
+        var plans = levels.Select(l => new Plan { Level = l }).ToList();
+        // the previous levels are played too, as the way into a level through Next; they are judged only when listed
+        var byLevel = plans.ToDictionary(p => p.Level);
+        var all = new List<Plan>(plans);
+        foreach (var plan in plans)
+        {
+            if (plan.Level.Previous is not { } previous) continue;
+            if (!byLevel.TryGetValue(previous, out var known))
+            {
+                byLevel[previous] = known = new Plan { Level = previous };
+                all.Add(known);
+            }
+            plan.Previous = known;
+        }
+        ForAll(all.Count, i => ReadSolution(all[i]));
 
         var ready = plans.Where(p => p.Problem == null).ToList();
-        foreach (var plan in ready) plan.SolutionRuns = new Outcome[Seeds];
-        var solutionRuns = ready.SelectMany(p => Enumerable.Range(0, Seeds).Select(s => (Plan: p, Seed: s))).ToList();
-        ForAll(solutionRuns.Count, i =>
-        {
-            var (plan, s) = solutionRuns[i];
-            plan.SolutionRuns[s] = Play(plan.Level, s + 1, plan.Solution);
-        });
+        foreach (var plan in ready) plan.Fresh = new Outcome[Seeds];
+        ForEachSeed(ready, (plan, s) => plan.Fresh[s] = Play(plan.Level, s + 1, plan.Solution));
 
-        // wrong orders only matter once the solution is known to win
-        var winning = ready.Where(p => p.SolutionRuns.All(r => r.Result == LevelRun.Won)).ToList();
-        foreach (var plan in winning) plan.WrongOrderLoses = new bool[plan.WrongOrders.Count];
-        var orderRuns = winning.SelectMany(p => Enumerable.Range(0, p.WrongOrders.Count).Select(o => (Plan: p, Order: o))).ToList();
+        // the rest only matters once the solution is known to win
+        var winning = ready.Where(p => p.SolutionWins).ToList();
+        foreach (var plan in winning) plan.Orders = plan.WrongOrders.Select(_ => new Outcome[Seeds]).ToArray();
+        var orderRuns = winning.SelectMany(p => Enumerable.Range(0, p.WrongOrders.Count)
+            .SelectMany(o => Enumerable.Range(0, Seeds).Select(s => (Plan: p, Order: o, Seed: s)))).ToList();
         ForAll(orderRuns.Count, i =>
         {
-            var (plan, o) = orderRuns[i];
-            plan.WrongOrderLoses[o] = LosesOnEverySeed(plan.Level, plan.WrongOrders[o]);
+            var (plan, o, s) = orderRuns[i];
+            plan.Orders[o][s] = Play(plan.Level, s + 1, plan.WrongOrders[o]);
+        });
+
+        foreach (var plan in winning)
+        {
+            plan.Replays = new Outcome[Seeds];
+            if (plan.Previous is { Problem: null }) plan.AfterPrevious = new Outcome[Seeds];
+        }
+        ForEachSeed(winning, (plan, s) =>
+        {
+            plan.Replays[s] = PlayAsReplay(plan, s);
+            if (plan.AfterPrevious != null) plan.AfterPrevious[s] = PlayAfterPrevious(plan, s);
         });
 
         return plans.Select(Judge).ToList();
+    }
+
+    void ForEachSeed(List<Plan> plans, Action<Plan, int> body)
+    {
+        var runs = plans.SelectMany(p => Enumerable.Range(0, Seeds).Select(s => (Plan: p, Seed: s))).ToList();
+        ForAll(runs.Count, i => body(runs[i].Plan, runs[i].Seed));
     }
 
     void ForAll(int count, Action<int> body)
@@ -110,30 +154,53 @@ public sealed class LevelVerifier
         }
     }
 
-    Outcome Play(VerifyTarget level, int seed, IReadOnlyList<LevelPull> pulls)
-    {
-        try
+    Outcome Play(VerifyTarget level, int seed, IReadOnlyList<LevelPull> pulls) =>
+        Guarded(() =>
         {
             using var scene = new LevelTestScene(seed);
             level.Start(scene);
-            double last = pulls.Count == 0 ? 0 : pulls.Max(p => p.Seconds);
-            var run = LevelRun.Play(scene, pulls, last + SecondsAfterLastPull);
-            var refused = run.Events.Where(e => e["type"] is "pull" && e.TryGetValue("moved", out var moved) && moved is false)
-                .Select(e => $"pin {e["pin"]} at {Seconds((double)e["time"])} s did not move");
-            return new Outcome(run.Result, run.Time, string.Join(", ", refused));
-        }
-        catch (Exception e)
+            return Run(scene, pulls);
+        });
+
+    // a play that loses first (a wrong order that loses on this seed, else any other order), then the HUD's Replay
+    Outcome PlayAsReplay(Plan plan, int s)
+    {
+        int losing = Array.FindIndex(plan.Orders, o => o[s].Result == LevelRun.Lost);
+        var first = losing >= 0 ? plan.WrongOrders[losing] : plan.WrongOrders.FirstOrDefault() ?? new List<LevelPull>();
+        return Guarded(() =>
         {
-            return new Outcome("crashed", 0, $"{e.GetType().Name}: {e.Message}");
-        }
+            using var scene = new LevelTestScene(s + 1);
+            plan.Level.Start(scene);
+            Run(scene, first);
+            scene.Replay();
+            return Run(scene, plan.Solution);
+        });
     }
 
-    // an order that does not lose on one seed cannot lose on every seed: the other seeds are not run
-    bool LosesOnEverySeed(VerifyTarget level, IReadOnlyList<LevelPull> order)
+    // the previous level played by its own solution, then this one through the win screen's Next
+    Outcome PlayAfterPrevious(Plan plan, int s) =>
+        Guarded(() =>
+        {
+            using var scene = new LevelTestScene(s + 1);
+            plan.Previous!.Level.Start(scene);
+            Run(scene, plan.Previous.Solution);
+            plan.Level.StartByNext(scene);
+            return Run(scene, plan.Solution);
+        });
+
+    Outcome Run(LevelTestScene scene, IReadOnlyList<LevelPull> pulls)
     {
-        for (int seed = 1; seed <= Seeds; seed++)
-            if (Play(level, seed, order).Result != LevelRun.Lost) return false;
-        return true;
+        double last = pulls.Count == 0 ? 0 : pulls.Max(p => p.Seconds);
+        var run = LevelRun.Play(scene, pulls, last + SecondsAfterLastPull);
+        var refused = run.Events.Where(e => e["type"] is "pull" && e.TryGetValue("moved", out var moved) && moved is false)
+            .Select(e => $"pin {e["pin"]} at {Seconds((double)e["time"])} s did not move");
+        return new Outcome(run.Result, run.Time, string.Join(", ", refused), run.Fingerprint);
+    }
+
+    static Outcome Guarded(Func<Outcome> play)
+    {
+        try { return play(); }
+        catch (Exception e) { return new Outcome("crashed", 0, $"{e.GetType().Name}: {e.Message}"); }
     }
 
     LevelVerdict Judge(Plan plan)
@@ -141,31 +208,59 @@ public sealed class LevelVerifier
         string head = "verify " + plan.Level.Name;
         if (plan.Problem != null) return new(plan.Level, false, $"{head} FAIL: {plan.Problem}");
 
-        int wins = plan.SolutionRuns.Count(r => r.Result == LevelRun.Won);
+        int wins = plan.Fresh.Count(r => r.Result == LevelRun.Won);
         string solution = $"solution={wins}/{Seeds}";
         if (wins < Seeds)
         {
-            int seed = Array.FindIndex(plan.SolutionRuns, r => r.Result != LevelRun.Won);
-            var run = plan.SolutionRuns[seed];
-            string what = run.Result switch
-            {
-                LevelRun.Lost => $"lost at {Seconds(run.Time)} s",
-                LevelRun.Undecided => $"undecided after {Seconds(run.Time)} s",
-                _ => "crashed",
-            };
-            string note = run.Note.Length > 0 ? $" ({run.Note})" : "";
-            return new(plan.Level, false, $"{head} FAIL {solution}: seed {seed + 1} {what}{note}");
+            int seed = Array.FindIndex(plan.Fresh, r => r.Result != LevelRun.Won);
+            return new(plan.Level, false, $"{head} FAIL {solution}: seed {seed + 1} {Ending(plan.Fresh[seed])}");
         }
 
-        int losing = plan.WrongOrderLoses.Count(l => l);
+        var replayOk = Enumerable.Range(0, Seeds).Select(s => plan.Replays[s].Result == LevelRun.Won && plan.Replays[s].Fingerprint == plan.Fresh[s].Fingerprint).ToArray();
+        string replay = $"replay={replayOk.Count(ok => ok)}/{Seeds}";
+        string afterPrevious = plan.AfterPrevious == null ? "after_previous=-" : $"after_previous={plan.AfterPrevious.Count(r => r.Result == LevelRun.Won)}/{Seeds}";
+        var luckDecides = Enumerable.Range(0, plan.Orders.Length).Where(o => plan.Orders[o].Select(r => r.Result).Distinct().Count() > 1).ToList();
+        string seedDependent = $"seed_dependent={luckDecides.Count}";
+        int losing = plan.Orders.Count(o => o.All(r => r.Result == LevelRun.Lost));
         string wrong = $"wrong_orders_losing={losing}/{plan.WrongOrders.Count}";
-        if (plan.Level.Number >= WrongOrdersMatterFrom && losing == 0)
+        string counts = $"{solution} {replay} {afterPrevious} {seedDependent} {wrong}";
+
+        string? why = null;
+        if (luckDecides.Count > 0)
         {
-            string why = plan.WrongOrders.Count == 0 ? "the level has no wrong order to try" : "no wrong order loses on every seed";
-            return new(plan.Level, false, $"{head} FAIL {solution} {wrong}: {why}");
+            int o = luckDecides[0];
+            why = $"the order {Order(plan.WrongOrders[o])} ends {string.Join("/", plan.Orders[o].Select(r => r.Result))} on seeds 1-{Seeds}";
         }
-        return new(plan.Level, true, $"{head} ok {solution} {wrong}");
+        else if (Array.IndexOf(replayOk, false) is var s and >= 0)
+        {
+            var r = plan.Replays[s];
+            why = r.Result != LevelRun.Won
+                ? $"replay on seed {s + 1} {Ending(r)}"
+                : $"replay on seed {s + 1} ends apart from the fresh play ({r.Fingerprint} against {plan.Fresh[s].Fingerprint})";
+        }
+        else if (plan.AfterPrevious != null && Array.FindIndex(plan.AfterPrevious, r => r.Result != LevelRun.Won) is var p and >= 0)
+            why = $"after {plan.Previous!.Level.Name} through Next, seed {p + 1} {Ending(plan.AfterPrevious[p])}";
+        else if (plan.Level.Number >= WrongOrdersMatterFrom && losing == 0)
+            why = plan.WrongOrders.Count == 0 ? "the level has no wrong order to try" : "no wrong order loses on every seed";
+
+        return why == null
+            ? new(plan.Level, true, $"{head} ok {counts}")
+            : new(plan.Level, false, $"{head} FAIL {counts}: {why}");
     }
+
+    static string Ending(Outcome run)
+    {
+        string what = run.Result switch
+        {
+            LevelRun.Lost => $"lost at {Seconds(run.Time)} s",
+            LevelRun.Undecided => $"undecided after {Seconds(run.Time)} s",
+            LevelRun.Won => $"won at {Seconds(run.Time)} s",
+            _ => "crashed",
+        };
+        return run.Note.Length > 0 ? $"{what} ({run.Note})" : what;
+    }
+
+    static string Order(List<LevelPull> pulls) => string.Join(",", pulls.Select(p => p.Pin));
 
     static string Seconds(double s) => s.ToString("0.##", CultureInfo.InvariantCulture);
 }

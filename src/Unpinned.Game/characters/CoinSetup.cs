@@ -93,6 +93,7 @@ public sealed class CoinSetup : Component, IContent
             var entity = recycled[0];
             recycled.RemoveAt(0);
             if (entity.IsDestroyed || entity.GetComponent<Coin>() is not { } coin) continue;
+            World.Pool.Renew(entity);   // as new: no speed or spin from the level it lay in
             entity.SetParent(trans);
             entity.SetActive(true);
             return coin;
@@ -108,7 +109,8 @@ public sealed class CoinSetup : Component, IContent
             Log.Write($"CoinSetup on {Entity.Name}: the model coin is not a template copy; no coin made");
             return null;
         }
-        return Templates.Instantiate(path, model.Entity.Position, parent: trans)?.GetComponent<Coin>();
+        // built by the pool, which can put a recycled coin back as it was built
+        return World.Pool.Spawn(path, model.Entity.Position, model.Entity.Rotation, trans)?.GetComponent<Coin>();
     }
 
     void Scatter()

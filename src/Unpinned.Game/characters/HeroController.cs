@@ -22,11 +22,13 @@ public sealed partial class HeroController : NPC_Controller, IContent
     public Entity pointOrigin;
     public float rangeCheck = 2f;
     public int layerCheck;
-    public List<string> tags = new() { "Sword", "Princess", "Chest", "LavaWall", "Coin", "BombChest", "TransDir" };
+    /// <summary>Tags the hero walks to once a probe sees them: the content kinds' walk targets and the default direction.</summary>
+    public List<string> tags = Unpinned.Game.Level.ContentKinds.HeroTargets();
     public float _speedMove = 1.5f;
 
     public Vector2 curPos;
     public float oldTime;
+    double _levelStart;
     public bool isPlaguedByPin = true;
     public bool isDoingAcion;
     public bool isSavingPrincess;
@@ -65,6 +67,9 @@ public sealed partial class HeroController : NPC_Controller, IContent
 
     public void Init()
     {
+        // the hop clock counts from the level's start, not the run's, so a Replay hops when a fresh play does
+        _levelStart = World.Time.Time;
+        oldTime = 0f;
         isHasSword = false;
         if (_rigid2D != null) _rigid2D.Simulated = true;
         _heroData.Idle = true;
@@ -145,7 +150,7 @@ public sealed partial class HeroController : NPC_Controller, IContent
     // a hero pressed against something while it means to walk gets a small push up, about once a second
     void HopCheck()
     {
-        float now = (float)World.Time.Time;
+        float now = (float)Math.Round(World.Time.Time - _levelStart, 4);
         if (now - oldTime <= 1f) return;
         var position = trans.Position2D;
         if (Vector2.Distance(curPos, position) < 0.5f && isMove)

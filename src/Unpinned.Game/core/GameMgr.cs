@@ -27,7 +27,9 @@ public sealed partial class GameMgr : Component
     public GamePlayMgr? gameplayMgr;
     public LevelMgr? levelMgr;
     public Observer observerMgr;
-    public LevelCondition levelCondition;
+    /// <summary>Goal counters of the running level (its context's); before any level, a set of its own.</summary>
+    public LevelCondition levelCondition => levelMgr?.Current.goals ?? _idleGoals;
+    LevelCondition _idleGoals = new();
     public GameDataMgr gameDataMgr;
     public AdsMgr? adsMgr;
     public GameSettingScriptable gameSetting;
@@ -37,13 +39,7 @@ public sealed partial class GameMgr : Component
 
     protected override void OnCreate()
     {
-        var existing = _instance.Value;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            Entity.DestroyImmediate();
-            return;
-        }
-        _instance.Value = this;
+        if (!_instance.Claim(this)) return;
         Entity.Persistent = true;
 
         gameSetting ??= GameSettingScriptable.Load();
@@ -60,7 +56,7 @@ public sealed partial class GameMgr : Component
 
         gameDataMgr = new GameDataMgr(this);
         adsMgr = new AdsMgr(this);
-        levelCondition = new LevelCondition();
+        _idleGoals = new LevelCondition();
         _cancelSource = new CancellationTokenSource();
         adsMgr.ShowBanner();
     }

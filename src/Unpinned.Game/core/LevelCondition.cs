@@ -12,6 +12,23 @@ public sealed class LevelCondition
     /// <summary>The level is lost for good (the princess died).</summary>
     public bool isFail;
 
+    static readonly string[] Goals = { "EnemyKill", "SavePrincess", "CollectGold", "ChestOpen", "BreakLavaWall" };
+
+    public static bool IsGoal(string goal) => Goals.Contains(goal);
+
+    /// <summary>Counts one content marker's goal, by its name in the content kinds' table.</summary>
+    public void AddGoal(string? goal)
+    {
+        switch (goal)
+        {
+            case "EnemyKill": NumberEnemyKill++; break;
+            case "SavePrincess": SavePrincess = true; break;
+            case "CollectGold": NumberCoinEarn = GameConfig.MinimumCoinEarnToWin; break;
+            case "ChestOpen": ChestOpen = true; break;
+            case "BreakLavaWall": BreakLavaWall = true; break;
+        }
+    }
+
     public void Reset()
     {
         NumberCoinEarn = 0;

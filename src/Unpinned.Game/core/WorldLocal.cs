@@ -42,3 +42,20 @@ public sealed class WorldInstance<T> where T : class
 
     public T? Value { get => _slot.Value.Value; set => _slot.Value.Value = value; }
 }
+
+/// <summary>The guard of a scene singleton: the first live one of the world stays, a later one removes its entity.</summary>
+public static class SceneSingleton
+{
+    /// <summary>Makes <paramref name="candidate"/> the instance, or destroys its entity at once when another lives; true when it is the one.</summary>
+    public static bool Claim<T>(this WorldInstance<T> slot, T candidate) where T : Unpinned.Runtime.Component
+    {
+        var existing = slot.Value;
+        if (existing != null && existing != candidate && !existing.IsDestroyed)
+        {
+            candidate.Entity.DestroyImmediate();
+            return false;
+        }
+        slot.Value = candidate;
+        return true;
+    }
+}

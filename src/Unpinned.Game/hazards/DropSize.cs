@@ -11,7 +11,8 @@ public class DropSize : Component
     public float radiusMin = 0.06f;
     public float radiusMax = 0.07f;
 
-    protected override void OnCreate()
+    // drawn at every start of a drop, new or back from the pool, so each play of a level draws the same sizes
+    protected override void OnStart()
     {
         if (GetComponent<CircleCollider2D>() is { } circle)
             circle.Radius = World.Random.Range(radiusMin, radiusMax);

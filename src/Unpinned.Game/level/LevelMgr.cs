@@ -21,9 +21,15 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
     public Template? levelTemplateOverride;
 
     public Entity? _nowLevelObject;
-    public readonly List<Entity> listContentSpawn = new();
-    public readonly List<Entity> rocks = new();
     public readonly List<Entity> listGoblinWayPoint = new();
+    LevelContext? _current;
+
+    /// <summary>The running level's context; between levels an empty one that the next removal disposes.</summary>
+    public LevelContext Current => _current ??= new LevelContext(World);
+    /// <summary>Content spawned from the object pool for the current level.</summary>
+    public List<Entity> listContentSpawn => Current.content;
+    /// <summary>Rocks and arrows made during play in the current level.</summary>
+    public List<Entity> rocks => Current.madeDuringPlay;
 
     readonly Dictionary<EContentTypeObject, string> _paths = new();
 
@@ -32,6 +38,8 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
     public virtual void Setup(GameMgr gameMgr)
     {
         _gameMgr = gameMgr;
+        // the liquids' layers hold for the whole run, not only from the first level with water or magma on
+        Unpinned.Game.Hazards.LiquidLayers.Apply(World.Physics);
         _paths.Clear();
         foreach (var entry in catalogue)
         {
@@ -46,12 +54,15 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
 
     public virtual void LoadLevelObject()
     {
-        RemoveLevel(contentFirst: true);
+        RemoveLevel();
         var data = _gameMgr?.gameDataMgr;
         if (data == null) { Log.Write("LevelMgr: no game manager; no level built"); return; }
 
         int level = data.CurrentLevel;
         string path = data.GetPathLevelCurrent();
+        _current = new LevelContext(World, data.ModeGameCurrent, level);
+        _current.StartRandomStream();
+        World.Physics.StartAfreshIfEmpty();   // a Replay or a Next moves exactly as a fresh play
         var template = levelTemplateOverride ?? Templates.Load(path);
         var root = template == null ? null : Templates.Instantiate(template);
         if (root == null)
@@ -74,33 +85,22 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
         else ClearAllInstance();
     }
 
-    public virtual void ClearAllInstance() => RemoveLevel(contentFirst: false);
+    public virtual void ClearAllInstance() => RemoveLevel();
 
-    void RemoveLevel(bool contentFirst)
+    // the level's context goes with it: its delays end, its content returns to the pool, what play made goes.
+    // The root goes at once: left to the end of the frame, its pins would still take the first touch of the next level.
+    void RemoveLevel()
     {
-        if (_nowLevelObject != null && !_nowLevelObject.IsDestroyed) _nowLevelObject.Destroy();
+        if (_nowLevelObject != null && !_nowLevelObject.IsDestroyed) _nowLevelObject.DestroyImmediate();
         _nowLevelObject = null;
         PinInput?.LoadLevel();
-        if (contentFirst) { ReturnContent(); DestroyRocks(); }
-        else { DestroyRocks(); ReturnContent(); }
+        _current?.Dispose();
+        _current = null;
         listGoblinWayPoint.Clear();
     }
 
-    void ReturnContent()
-    {
-        foreach (var e in listContentSpawn) World.Pool.Despawn(e);
-        listContentSpawn.Clear();
-    }
-
-    void DestroyRocks()
-    {
-        foreach (var rock in rocks)
-            if (!rock.IsDestroyed) rock.Destroy();
-        rocks.Clear();
-    }
-
-    /// <summary>Keeps a rock made during play, so that it goes with the level.</summary>
-    public void AddRockSpawn(Entity obj) => rocks.Add(obj);
+    /// <summary>Keeps a rock (or an arrow) made during play, so that it goes with the level.</summary>
+    public void AddRockSpawn(Entity obj) => Current.Own(obj);
 
     public void HideTutorial()
     {
@@ -132,7 +132,7 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
         if (path == null) return;   // reported when the catalogue was loaded
         foreach (var marker in markers)
         {
-            CountGoal(contentType);
+            Current.goals.AddGoal(ContentKinds.Of(contentType)?.goal);
             var spawned = World.Pool.Spawn(path, marker.Position, marker.Rotation);
             if (spawned != null)
             {
@@ -141,22 +141,6 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
                 spawned.GetComponent<IContent>()?.Init();
             }
             marker.Destroy();
-        }
-    }
-
-    void CountGoal(EContentTypeObject type)
-    {
-        var goals = _gameMgr?.levelCondition;
-        if (goals == null) return;
-        switch (type)
-        {
-            case EContentTypeObject.Goblin or EContentTypeObject.GoldGoblin or EContentTypeObject.Spider or EContentTypeObject.GoblinArrow:
-                goals.NumberEnemyKill++;
-                break;
-            case EContentTypeObject.Princess: goals.SavePrincess = true; break;
-            case EContentTypeObject.GoalSpawner: goals.NumberCoinEarn = GameConfig.MinimumCoinEarnToWin; break;
-            case EContentTypeObject.TreasureChest: goals.ChestOpen = true; break;
-            case EContentTypeObject.LavaWall: goals.BreakLavaWall = true; break;
         }
     }
 

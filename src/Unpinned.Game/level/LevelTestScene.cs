@@ -84,6 +84,21 @@ public sealed class LevelTestScene : IDisposable
 
     public void Home() { World.Current = World; Router.PressHome(); }
 
+    /// <summary>The HUD's and the lose screen's replay: delays cancelled, the same level played again.</summary>
+    public void Replay()
+    {
+        World.Current = World;
+        Game.CancelAllDelayAction();
+        Router.StartButtonPress();
+    }
+
+    /// <summary>The win screen's Next: the level after the current one, through the progress record.</summary>
+    public void Next()
+    {
+        World.Current = World;
+        Data.NextLevel();
+    }
+
     /// <summary>The level's pins in child order of "Dynamic" (the numbering the level runner uses).</summary>
     public List<PinController> Pins() => PinGesture.PinsOf(LevelRoot);
 

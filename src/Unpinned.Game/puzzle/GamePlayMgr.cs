@@ -161,7 +161,13 @@ public class GamePlayMgr : Component
     }
 
     /// <summary>Forgets the held pin; the loader calls it whenever it removes a level.</summary>
-    public void LoadLevel() => _nowPin = null;
+    /// <summary>Forgets the touched pin and pad and the hero's walk target: all belonged to the level just removed.</summary>
+    public void LoadLevel()
+    {
+        _nowPin = null;
+        _nowPad = null;
+        tranDirOfHero = null;
+    }
 
     public static void HideTutorial() => GameMgr.instance?.levelMgr?.HideTutorial();
 

@@ -49,13 +49,7 @@ public sealed partial class SoundManager : Component
 
     protected override void OnCreate()
     {
-        var existing = _instance.Value;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            Entity.DestroyImmediate();
-            return;
-        }
-        _instance.Value = this;
+        if (!_instance.Claim(this)) return;
         Entity.Persistent = true;
         Characters.CharacterSounds.Sink = PlaySound;
         Hazards.HazardSounds.Sink = PlaySound;

@@ -40,13 +40,7 @@ public class UIEventManager : Component
 
     protected override void OnCreate()
     {
-        var existing = _instance.Value;
-        if (existing != null && existing != this && !existing.IsDestroyed)
-        {
-            Entity.DestroyImmediate();
-            return;
-        }
-        _instance.Value = this;
+        if (!_instance.Claim(this)) return;
     }
 
     protected override void OnDestroy()

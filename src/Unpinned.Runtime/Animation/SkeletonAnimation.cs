@@ -14,7 +14,7 @@ public sealed class RigSpriteSource
 /// Plays a rig on its entity: advances the animation with game time, poses the skeleton and draws each slot's
 /// attachment through the bone and entity matrices (a yaw of 180 on the entity mirrors the figure).
 /// </summary>
-public sealed class SkeletonAnimation : Renderer
+public sealed class SkeletonAnimation : Renderer, IPooledState
 {
     /// <summary>Used when the world has no <see cref="RigSpriteSource"/> service.</summary>
     public static Func<string, Sprite?>? SpriteResolver { get; set; }
@@ -22,7 +22,7 @@ public sealed class SkeletonAnimation : Renderer
     readonly Dictionary<AttachmentData, Sprite?> _sprites = new();
     SkeletonData _data = SkeletonData.Empty("none");
     Skeleton _skeleton;
-    readonly AnimationState _state;
+    [NotPooled] readonly AnimationState _state;
     string? _rigPath;
     bool _rigPending;
 
@@ -118,6 +118,26 @@ public sealed class SkeletonAnimation : Renderer
     }
 
     protected internal override void OnCreate() => BuildPendingRig();
+
+    sealed record PoseAtBuild(Color Color, float TimeScale, string? Skin, string? Animation, bool Loop, float TrackTime);
+
+    object? IPooledState.CaptureForPool()
+    {
+        var track = _state.GetCurrent(0);
+        return new PoseAtBuild(_skeleton.Color, _state.TimeScale, _skeleton.Skin?.Name, track?.Animation.Name, track?.Loop ?? false, track?.TrackTime ?? 0f);
+    }
+
+    // a new skeleton in its setup pose, playing what it played when it was built
+    void IPooledState.RestoreFromPool(object? state)
+    {
+        if (state is not PoseAtBuild pose) return;
+        _skeleton = new Skeleton(_data) { Color = pose.Color };
+        if (pose.Skin != null) _skeleton.SetSkin(pose.Skin);
+        _state.ClearTracks();
+        _state.TimeScale = pose.TimeScale;
+        if (pose.Animation != null && _state.SetAnimation(0, pose.Animation, pose.Loop) is { } track) track.TrackTime = pose.TrackTime;
+        if (!_rigPending) Refresh();
+    }
 
     protected internal override void Tick()
     {

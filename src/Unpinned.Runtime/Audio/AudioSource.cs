@@ -6,7 +6,7 @@ namespace Unpinned.Runtime;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    int _voice;
+    [NotPooled] int _voice;
     bool _playing, _paused, _mute;
     float _volume = 1f;
 

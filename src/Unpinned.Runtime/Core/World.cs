@@ -32,6 +32,8 @@ public sealed partial class World : IDisposable
     public GameTime Time { get; } = new();
     public SequenceRunner Sequences { get; }
     public SeededRandom Random { get; private set; }
+    /// <summary>The seed the world was made with; <see cref="Reseed"/> leaves it as it is.</summary>
+    public int Seed { get; }
     /// <summary>Free-form services a host provides (clock, preferences, audio, ...), looked up by type.</summary>
     public ServiceBag Services { get; } = new();
     public bool IsPaused { get; private set; }
@@ -39,6 +41,7 @@ public sealed partial class World : IDisposable
     public World(int seed = 0)
     {
         Sequences = new SequenceRunner(this);
+        Seed = seed;
         Random = new SeededRandom(seed);
         _current = this;
     }
@@ -236,7 +239,7 @@ public sealed partial class World : IDisposable
         }
     }
 
-    void DestroyComponentNow(Component c)
+    internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         bool wasCreated = c.Created;

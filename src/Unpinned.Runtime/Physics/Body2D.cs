@@ -18,7 +18,7 @@ public sealed class Body2D : Component
     float? _mass;
     bool _simulated = true, _fixedRotation, _continuous, _sleepingAllowed = true;
 
-    internal PhysicsBody? State;
+    [NotPooled] internal PhysicsBody? State;
     internal Vector2? MoveTarget;
     internal float? RotateTarget;
 

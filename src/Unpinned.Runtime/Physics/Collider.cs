@@ -8,21 +8,22 @@ namespace Unpinned.Runtime;
 /// Base of every 2D collider. It joins the nearest <see cref="Body2D"/> on its entity or an ancestor (a compound
 /// body) or, without one, a static body of its own. Disabling it removes its shape from the simulation.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, IPooledState
 {
     bool _isTrigger;
     Vector2 _offset;
     float _friction = 0.4f, _bounciness, _density = 1f;
 
-    internal readonly List<Fixture> Fixtures = new();
-    internal PhysicsBody? Owner;
-    /// <summary>Registration order in the physics system; ties in queries break on it.</summary>
+    [NotPooled] internal readonly List<Fixture> Fixtures = new();
+    [NotPooled] internal PhysicsBody? Owner;
+    /// <summary>Registration order in the physics system; ties in queries break on it. A pooled collider handed out
+    /// again registers anew, as a new one would.</summary>
     internal long Serial;
-    internal bool Dirty;
-    internal int SyncedVersion = -1;
-    internal Matrix3x2 BuiltTransform;
+    [NotPooled] internal bool Dirty;
+    [NotPooled] internal int SyncedVersion = -1;
+    [NotPooled] internal Matrix3x2 BuiltTransform;
     /// <summary>The entity of the body it was last on; callbacks after it left (disabled) still reach it.</summary>
-    internal Entity? BodyEntity;
+    [NotPooled] internal Entity? BodyEntity;
 
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; MaterialChanged(); } }
     public float Friction { get => _friction; set { _friction = value; MaterialChanged(); } }
@@ -45,6 +46,9 @@ public abstract class Collider : Component
     {
         if (Live) World.Physics.MarkDirty(this);
     }
+
+    object? IPooledState.CaptureForPool() => null;
+    void IPooledState.RestoreFromPool(object? state) => Serial = 0;
 
     protected internal override void OnActivate() => World.Physics.AddCollider(this);
     protected internal override void OnDeactivate() => World.Physics.RemoveCollider(this);

@@ -16,8 +16,8 @@ public abstract class Joint2D : Component
     Vector2 _anchor, _connectedAnchor;
     bool _autoConnectedAnchor = true, _enableCollision;
 
-    internal Joint? Native;
-    internal PhysicsBody? BodyA, BodyB;
+    [NotPooled] internal Joint? Native;
+    [NotPooled] internal PhysicsBody? BodyA, BodyB;
 
     public Body2D? ConnectedBody { get => _connected; set { _connected = value; Rebuild(); } }
     /// <summary>Where the joint holds this body, in this entity's local space.</summary>

@@ -17,7 +17,7 @@ namespace Unpinned.Runtime;
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {
-    readonly AWorld _native;
+    AWorld _native;
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _dirty = new();
@@ -38,10 +38,8 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     public PhysicsSystem()
     {
-        _native = new AWorld(PhysicsBody.ToAether(_gravity));
+        _native = NewNative();
         Array.Fill(_collidesWith, -1);
-        _native.ContactManager.BeginContact = OnNativeBegin;
-        _native.ContactManager.EndContact = OnNativeEnd;
     }
 
     public override int Order => 0;

@@ -4,8 +4,10 @@ namespace Unpinned.Runtime;
 
 /// <summary>
 /// Reuses template instances: <see cref="Spawn(string, Vector3, Quaternion, Entity?)"/> hands back a despawned copy
-/// of the same template (reactivated, placed anew) or builds one; <see cref="Despawn"/> switches an entity off and
-/// keeps it under a hidden inactive root, where searches for active entities do not see it.
+/// of the same template or builds one; <see cref="Despawn"/> switches an entity off, stops its tweens and keeps it
+/// under a hidden inactive root, where searches for active entities do not see it. A copy handed out again is put
+/// back as it was when first built (<see cref="PoolSnapshot"/>): bodies at rest, transforms, active children,
+/// animation, emitters and every component field, so a reused copy plays exactly like a new one.
 /// Reach it as <c>world.GetSystem&lt;ObjectPool&gt;()</c> or <c>world.Pool</c>.
 /// </summary>
 public sealed class ObjectPool : WorldSystem
@@ -14,6 +16,7 @@ public sealed class ObjectPool : WorldSystem
     readonly HashSet<Entity> _spawned = new();
     readonly HashSet<Entity> _despawned = new();
     readonly Dictionary<Entity, Vector3> _templateScale = new();
+    readonly Dictionary<Entity, PoolSnapshot> _asBuilt = new();
     Entity? _root;
 
     /// <summary>The hidden, inactive, persistent root that holds despawned entities.</summary>
@@ -44,6 +47,12 @@ public sealed class ObjectPool : WorldSystem
                 var e = stack.Pop();
                 if (e.IsDestroyed) continue;
                 _despawned.Remove(e);
+                if (_asBuilt.TryGetValue(e, out var asBuilt) && !asBuilt.TryRestore())
+                {
+                    Log.Write($"object pool: a part of '{e.Name}' was destroyed while it was out; a new copy is built instead");
+                    e.DestroyImmediate();
+                    continue;
+                }
                 e.SetParent(parent, worldPositionStays: false);
                 e.LocalScale = _templateScale.TryGetValue(e, out var s) ? s : Vector3.One;
                 e.Position = position;
@@ -57,6 +66,7 @@ public sealed class ObjectPool : WorldSystem
         if (made == null) return null;
         made.TemplatePath = key;
         _templateScale[made] = made.LocalScale;
+        _asBuilt[made] = PoolSnapshot.Take(made);
         _spawned.Add(made);
         return made;
     }
@@ -76,12 +86,24 @@ public sealed class ObjectPool : WorldSystem
             _templateScale.TryAdd(entity, entity.LocalScale);
         }
         entity.SetActive(false);
+        foreach (var e in entity.SelfAndDescendants())
+        {
+            e.KillTweens();
+            foreach (var c in e.Components) Tween.KillAll(c);
+        }
         entity.SetParent(Root, worldPositionStays: false);
         _despawned.Add(entity);
         var key = entity.TemplatePath!;
         if (!_free.TryGetValue(key, out var stack)) _free[key] = stack = new Stack<Entity>();
         stack.Push(entity);
     }
+
+    /// <summary>
+    /// Puts a switched-off entity that this pool built back as it was built, for a hand-over that does not go
+    /// through <see cref="Spawn(string, Vector3, Quaternion, Entity?)"/> (recycled coins). False when it cannot.
+    /// </summary>
+    public bool Renew(Entity entity) =>
+        !entity.IsDestroyed && !entity.ActiveSelf && _asBuilt.TryGetValue(entity, out var asBuilt) && asBuilt.TryRestore();
 
     /// <summary>True for an entity spawned by this pool and not taken back since.</summary>
     public bool IsSpawned(Entity entity) => _spawned.Contains(entity) && !entity.IsDestroyed;
@@ -93,5 +115,6 @@ public sealed class ObjectPool : WorldSystem
         _spawned.Remove(entity);
         _despawned.Remove(entity);
         _templateScale.Remove(entity);
+        _asBuilt.Remove(entity);
     }
 }

@@ -7,7 +7,7 @@ namespace Unpinned.Game.Tests.Characters;
 public class CoinSpawnerReuseTests
 {
     [Fact]
-    public void ASpawnerSpawnedAgainDropsAllItsCoinsAtItsOriginUnscattered()
+    public void ASpawnerSpawnedAgainScattersItsCoinsAsANewOneDoes()
     {
         using var scene = new CharacterScene();
         var first = scene.Spawn("prefabs/GoalSpawnerPrefab", 0, 3);
@@ -21,8 +21,12 @@ public class CoinSpawnerReuseTests
         scene.Host.Step();
 
         Assert.Equal(60, spawner.coins.Count);
-        Assert.All(spawner.coins, c => Assert.Equal(new Vector3(1, 4, 0), c.Entity.Position));
+        Assert.Equal(60, spawner.coins.Select(c => c.Entity).Distinct().Count());
+        Assert.Equal(60, spawner.numberTotal);
         Assert.All(spawner.coins, c => Assert.True(c.Entity.ActiveInHierarchy));
+        Assert.All(spawner.coins, c => Assert.InRange(c.Entity.Position.X, 1 - spawner.rangeX, 1 + spawner.rangeX));
+        Assert.All(spawner.coins, c => Assert.InRange(c.Entity.Position.Y, 4 - spawner.rangeY, 4 + spawner.rangeY));
+        Assert.True(spawner.coins.Select(c => c.Entity.Position).Distinct().Count() > 30, "the coins lie in a heap, not on one point");
     }
 
     [Fact]
@@ -49,7 +53,9 @@ public class CoinSpawnerReuseTests
 
         var again = scene.Spawn("prefabs/GoalSpawnerPrefab", 0, 3);   // the first spawner, back from the pool
         Assert.Same(first, again);
-        Assert.Empty(pool.CoinGoalList);   // it took its last free coin back
+        scene.Host.Step();
+        Assert.Empty(pool.CoinGoalList);   // filling up as a new one, it took the last free coin
+        Assert.Equal(60, again.GetComponent<CoinSetup>()!.coins.Count);
         var third = Templates.Instantiate("prefabs/GoalSpawnerPrefab", new Vector3(-1, 3, 0))!.GetComponent<CoinSetup>()!;
         scene.Host.Step();
         Assert.Empty(third.coins.Select(c => c.Entity).Intersect(firstCoins));   // nobody shares a coin

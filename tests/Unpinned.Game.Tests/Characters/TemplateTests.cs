@@ -38,6 +38,6 @@ public class TemplateTests
         Assert.Same(hero, hero.Entity.Find("Sensor")!.GetComponent<ColiderCheck>()!.control);
         Assert.Same(hero, hero.Entity.Find("Head")!.GetComponent<HeroHeadController>()!.npcController);
         Assert.False(hero.window.ActiveSelf);
-        Assert.Equal(new[] { "Sword", "Princess", "Chest", "LavaWall", "Coin", "BombChest", "TransDir" }, hero.tags);
+        Assert.Equal(new[] { "BombChest", "Chest", "Coin", "LavaWall", "Princess", "Sword", "TransDir" }, hero.tags.Order());
     }
 }

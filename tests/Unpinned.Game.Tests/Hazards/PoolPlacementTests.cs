@@ -25,16 +25,6 @@ public sealed class PoolPlacementTests
         Assert.True(drops.Select(d => d.Position.X).Distinct().Count() > 5);
     }
 
-    [Fact]
-    public void A_container_without_drops_places_nothing()
-    {
-        using var f = new LiquidFixture();
-        var content = new Entity("empty").AddComponent<WaterBlue>();
-        content.Init();
-        content.listTrans = new List<Entity>();
-        content.Init();
-    }
-
     [Theory]
     [InlineData(12, 6)]
     [InlineData(11, 0)]

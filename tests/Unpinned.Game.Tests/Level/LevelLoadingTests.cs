@@ -70,8 +70,11 @@ public class LevelLoadingTests
         scene.Host.Step();
         Assert.True(firstRoot.IsDestroyed);
         Assert.Equal(first.OrderBy(e => e.Id), scene.Levels.listContentSpawn.OrderBy(e => e.Id));
-        Assert.All(scene.PinInput.listNPC, n => Assert.Equal(2, ((StandInNpc)n).InitCount));
+        // back as built: the counter added during the first play is gone, and Init ran once since
+        Assert.All(first, e => Assert.Null(e.GetComponent<DespawnCounter>()));
+        Assert.All(scene.PinInput.listNPC, n => Assert.Equal(1, ((StandInNpc)n).InitCount));
         Assert.Equal(1, scene.Game.levelCondition.NumberEnemyKill);   // counted afresh, not added up
+        foreach (var e in first) e.AddComponent<DespawnCounter>().OnOff = () => despawns++;
 
         scene.Home();
         Assert.Equal(4, despawns);

@@ -9,14 +9,19 @@ namespace Unpinned.Game.Tests.Verifier;
 /// <summary>
 /// Fixture goal: the level is won once the pins are out in <see cref="order"/> ("1,0"; empty: any order), and lost
 /// as soon as a pin comes out of turn. With <see cref="luck"/> below 1, a seeded draw at the start loses the level
-/// anyway (after a seeded delay) unless it falls below the luck.
+/// anyway (after a seeded delay) unless it falls below the luck. With <see cref="wrongOrderLoses"/> below 1, a pin
+/// out of turn loses only when a seeded draw falls below it, and wins otherwise. With <see cref="remembers"/> set,
+/// every play after the first in a world is lost at once, as a level would that keeps state from its last play.
 /// </summary>
 public sealed class WinByPinOrder : Component
 {
     public string order = "";
     public float luck = 1;
+    public float wrongOrderLoses = 1;
+    public float remembers;
     readonly List<int> _out = new();
     bool _decided, _started;
+    static readonly WorldLocal<System.Runtime.CompilerServices.StrongBox<int>> Plays = new(() => new(0));
 
     protected internal override void Tick()
     {
@@ -24,6 +29,12 @@ public sealed class WinByPinOrder : Component
         if (!_started)
         {
             _started = true;
+            if (remembers > 0 && Plays.Value.Value++ > 0)
+            {
+                _decided = true;
+                game.observerMgr.Notify(EObserverEvent.OnLevelFail);
+                return;
+            }
             if (World.Random.Value >= luck)
             {
                 _decided = true;
@@ -37,7 +48,11 @@ public sealed class WinByPinOrder : Component
 
         var wanted = order.Length == 0 ? Enumerable.Range(0, pins.Count).ToList() : order.Split(',').Select(int.Parse).ToList();
         bool inTurn = order.Length == 0 || _out.SequenceEqual(wanted.Take(_out.Count));
-        if (!inTurn) { _decided = true; game.observerMgr.Notify(EObserverEvent.OnLevelFail); }
+        if (!inTurn)
+        {
+            _decided = true;
+            game.observerMgr.Notify(World.Random.Value < wrongOrderLoses ? EObserverEvent.OnLevelFail : EObserverEvent.OnLevelComplete);
+        }
         else if (_out.Count == wanted.Count) { _decided = true; game.observerMgr.Notify(EObserverEvent.OnLevelComplete); }
     }
 }
@@ -45,12 +60,13 @@ public sealed class WinByPinOrder : Component
 public static class VerifierFixtures
 {
     /// <summary>A level of upright pins side by side (none blocks another), with a stored solution unless it is null.</summary>
-    public static VerifyTarget Level(int number, int pins, string order, string? solution, float luck = 1) =>
-        Level(number, Enumerable.Range(0, pins).Select(i => LevelFixtures.Pin(-1.6f + 3.2f * i / Math.Max(1, pins - 1), 0)), order, solution, luck);
+    public static VerifyTarget Level(int number, int pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0) =>
+        Level(number, Enumerable.Range(0, pins).Select(i => LevelFixtures.Pin(-1.6f + 3.2f * i / Math.Max(1, pins - 1), 0)), order, solution, luck, wrongOrderLoses, remembers);
 
-    public static VerifyTarget Level(int number, IEnumerable<string> pins, string order, string? solution, float luck = 1)
+    public static VerifyTarget Level(int number, IEnumerable<string> pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0)
     {
-        string components = $$"""{ "type": "LevelController" }, { "type": "WinByPinOrder", "order": "{{order}}", "luck": {{luck.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }"""
+        static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string components = $$"""{ "type": "LevelController" }, { "type": "WinByPinOrder", "order": "{{order}}", "luck": {{F(luck)}}, "wrongOrderLoses": {{F(wrongOrderLoses)}}, "remembers": {{F(remembers)}} }"""
             + (solution == null ? "" : $$""", { "type": "LevelSolution", "pulls": "{{solution}}" }""");
         var json = LevelFixtures.LevelJson(pins).Replace("""{ "type": "LevelController" }""", components);
         var template = Templates.Parse($"tests/verifier/level {number}", json) ?? throw new InvalidOperationException("fixture level does not parse");

@@ -18,7 +18,7 @@ public class VerifyCommandTests
     {
         var (code, lines, _) = Run("--mode", "normal", "--level", "1", "--seeds", "2");
         Assert.Equal(2, lines.Length);
-        Assert.Matches(@"^verify normal 1 (ok solution=2/2 wrong_orders_losing=\d+/\d+|FAIL.*)$", lines[0]);
+        Assert.Matches(@"^verify normal 1 (ok solution=2/2 replay=2/2 after_previous=- seed_dependent=0 wrong_orders_losing=\d+/\d+|FAIL.*)$", lines[0]);
         bool passed = lines[0].Contains(" ok ");
         Assert.Equal(passed ? "1 passed, 0 failed" : "0 passed, 1 failed", lines[1]);
         Assert.Equal(passed ? 0 : 1, code);

@@ -5,9 +5,13 @@ namespace Unpinned.Runtime.Tests.Physics;
 public class DeterminismTests
 {
     /// <summary>A pile of drops and crates poured through a pinned funnel, with a pointer tap scripted in.</summary>
-    static List<int> RunScene()
+    static List<int> RunScene() => RunScene(new World(seed: 42), dispose: true);
+
+    static List<int> RunScene(World world, bool dispose)
     {
-        using var world = new World(seed: 42);
+        using var owned = dispose ? world : null;
+        World.Current = world;
+        world.Reseed(42);
         PhysicsScene.Box("floor", new Vector2(0, -4), new Vector2(6, 0.5f));
         var pin = PhysicsScene.Box("pin", new Vector2(0, 0), new Vector2(3, 0.1f));
         var bodies = new List<Entity>();
@@ -48,5 +52,19 @@ public class DeterminismTests
         var second = RunScene();
         Assert.Equal(first, second);
         Assert.Contains(first, b => b != first[0]);   // the bodies did not all end in one spot
+    }
+
+    [Fact]
+    public void AWorldEmptiedAndStartedAfreshMovesAsANewOne()
+    {
+        using var world = new World(seed: 42);
+        RunScene(world, dispose: false);
+        var leftOver = world.FindObjectsOfType<Collider>().Select(c => c.Entity).Distinct().ToList();
+
+        Assert.False(world.Physics.StartAfreshIfEmpty());   // bodies are still simulated
+        foreach (var e in leftOver) e.DestroyImmediate();
+        Assert.True(world.Physics.StartAfreshIfEmpty());
+
+        Assert.Equal(RunScene(), RunScene(world, dispose: false));
     }
 }

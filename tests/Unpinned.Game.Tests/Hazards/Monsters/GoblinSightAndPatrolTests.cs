@@ -53,6 +53,35 @@ public class GoblinSightAndPatrolTests
     }
 
     [Fact]
+    public void AGoblinTakenBackMidPatrolPatrolsAgainAsANewOne()
+    {
+        using var m = new MonsterScene();
+        var marker = new Entity("WayPointGoblin");
+        new Entity("A", marker) { Position = new Vector3(-1f, 0, 0) };
+        new Entity("B", marker) { Position = new Vector3(1.2f, 0, 0) };
+        m.Scene.Game.levelMgr!.listGoblinWayPoint.Add(marker);
+        List<float> Walk(NPC_Goblin_Control g)
+        {
+            var xs = new List<float>();
+            for (int i = 0; i < 8; i++) { m.Run(0.4); xs.Add(g.Entity.Position.X); }
+            return xs;
+        }
+        var goblin = m.Goblin(0);
+        var firstTarget = goblin.target;
+        var firstWalk = Walk(goblin);
+        Assert.Same(marker.Children[1], goblin.target);   // on its way back, mid-patrol
+        m.Scene.Game.CancelAllDelayAction();   // as a Replay does: its pending pause belongs to the old play
+        m.Scene.World.Pool.Despawn(goblin.Entity);
+
+        var again = m.Goblin(0);
+
+        Assert.Same(goblin, again);
+        Assert.Same(firstTarget, again.target);
+        Assert.Equal("idle_run", MonsterScene.Playing(again._goblinData));
+        Assert.Equal(firstWalk, Walk(again));
+    }
+
+    [Fact]
     public void AnArcherInALevelWithAPatrolShootsOnceAtTheFirstPointAndThenWaits()
     {
         using var m = new MonsterScene();

@@ -24,7 +24,7 @@ public sealed class BombController : Component, IContent
 
     public const string DamageAreaName = "DameArea";
     // counts the bomb's spawns: an end step due from a blast in an earlier level leaves the bomb of this one alone
-    int _life;
+    [NotPooled] int _life;
     const float BlastSeconds = 1f, BlastAnimationStart = 0.5f;
 
     static readonly HashSet<string> FallingThings = new()

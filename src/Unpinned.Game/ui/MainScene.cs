@@ -81,6 +81,7 @@ public sealed partial class MainScene
         BuildLevelScreens(Canvas("Level Canvas", 10));
         BuildPopups(Canvas("Popup Canvas", 30));
         BuildGetLife(Canvas("Life Canvas", 40));
+        BuildSaveNotice(Canvas("Notice Canvas", 50));
         Router.cameraController = CameraRig;
 
         Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);

@@ -33,7 +33,7 @@ public sealed partial class SqlitePreferenceStore : MemoryPreferenceStore, IDisp
             return;
         }
         Log.Write($"preferences: {FilePath} cannot be written ({_lastError}); it is read as it stands and writes are retried");
-        ReadCopy();
+        if (File.Exists(FilePath)) ReadCopy();
         StartRetrying();
     }
 

@@ -18,7 +18,7 @@ public static class FuzzCommand
         if (args.Length >= 1 && args[0] == "worker") return FuzzWorker.Run();
         if (args.Length < 1 || args[0] is not ("levels" or "saves")) { Console.Error.WriteLine("usage: " + Usage); return 2; }
         int count = 200, seed = 1, jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        double seconds = 6, limit = 60;
+        double seconds = 6, limit = 20;
         for (int i = 1; i < args.Length; i += 2)
         {
             if (i + 1 >= args.Length) { Console.Error.WriteLine($"fuzz: {args[i]} needs a value"); return 2; }

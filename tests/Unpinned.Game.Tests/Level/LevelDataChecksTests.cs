@@ -73,7 +73,7 @@ public class LevelDataChecksTests
 
     [Theory]
     [InlineData(300, 0, "301 pins are more than the 40 a level may have; the last 261 are left out")]
-    [InlineData(0, 200, "pools would hold more than the 1200 drops a level may have")]
+    [InlineData(0, 200, "pools and coin heaps would hold more than the 1200 drops a level may have")]
     public void PinsAndPoolsPastTheirCapsAreLeftOutAndTheLevelStillPlays(int pins, int pools, string logged)
     {
         var extra = Enumerable.Range(0, pins).Select(i => LevelFixtures.Pin(-2 + (i % 20) * 0.2f, 2 + i / 20 * 0.2f, length: 0.3f))

@@ -39,6 +39,7 @@ public sealed partial class SqlitePreferenceStore
     bool Flush(bool force)
     {
         if (_unsaved.Count == 0 && !_failing) return true;
+        if (_untouchable) return false;
         // a failing file is not touched on every write: the main thread must never wait on it
         if (_failing && !force && _sinceAttempt.IsRunning && _sinceAttempt.Elapsed < RetryInterval) return false;
         _sinceAttempt.Restart();
@@ -80,6 +81,15 @@ public sealed partial class SqlitePreferenceStore
         if (Step(handle, "COMMIT", null, null, out error, ref busy)) return true;
         Step(handle, "ROLLBACK", null, null, out _, ref busy);
         return false;
+    }
+
+    static bool Prepare(Microsoft.Data.Sqlite.SqliteConnection db, out string error)
+    {
+        var handle = db.Handle!;
+        raw.sqlite3_busy_timeout(handle, 0);
+        bool busy = false;
+        return Step(handle, "PRAGMA journal_mode=WAL", null, null, out error, ref busy)
+            && Step(handle, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT", null, null, out error, ref busy);
     }
 
     /// <param name="busy">Set when the file was locked by another connection (left as it was otherwise).</param>

@@ -40,6 +40,7 @@ public sealed partial class SqlitePreferenceStore : MemoryPreferenceStore, IDisp
     enum Outcome { Open, Unreadable, NotWritable }
 
     string _lastError = "";
+    bool _untouchable;
 
     Outcome TryOpen(bool loadValues)
     {
@@ -48,11 +49,18 @@ public sealed partial class SqlitePreferenceStore : MemoryPreferenceStore, IDisp
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             db = Connect(FilePath, SqliteOpenMode.ReadWriteCreate);
-            string check = Scalar(db, "PRAGMA quick_check") as string ?? "";
-            if (check != "ok") throw new InvalidDataException($"integrity check says: {check}");
-            Scalar(db, "PRAGMA journal_mode=WAL");
-            Execute(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT");
-            if (loadValues) Load(db);
+            if (loadValues)
+            {
+                string check = Scalar(db, "PRAGMA quick_check") as string ?? "";
+                if (check != "ok") throw new InvalidDataException($"integrity check says: {check}");
+                Scalar(db, "PRAGMA journal_mode=WAL");
+                Execute(db, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT");
+                // a database whose table is not ours is as unreadable as garbage (SQLITE_ERROR: no such column)
+                try { Load(db); }
+                catch (SqliteException e) when (e.SqliteErrorCode == 1) { throw new InvalidDataException($"its table is not a save: {e.Message}"); }
+            }
+            // a retry during play: the same set-up, but a lock held elsewhere answers at once instead of being waited out
+            else if (!Prepare(db, out var why)) throw new IOException(why);
             _db = db;
             return Outcome.Open;
         }
@@ -111,7 +119,9 @@ public sealed partial class SqlitePreferenceStore : MemoryPreferenceStore, IDisp
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Write($"preferences: {FilePath} could not be read either ({e.Message}); starting from defaults without touching it");
+            // writing this run's defaults over a save that was never read would lose it
+            _untouchable = true;
+            Log.Write($"preferences: {FilePath} could not be read either ({e.Message}); starting from defaults and leaving the file alone");
         }
         finally
         {

@@ -73,10 +73,45 @@ public sealed class UnwritableSaveTests : IDisposable
     }
 
     [Fact]
-    public void WritesToALockedSaveDoNotWaitForTheLock()
+    public void ADatabaseWhoseTableIsNotASaveIsMovedAsideLikeGarbageAndAFreshSaveIsKept()
     {
-        using var store = new SqlitePreferenceStore(DbPath);
-        var unblock = Block("locked by another copy");
+        using (var db = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "DROP TABLE prefs; CREATE TABLE prefs (a, b, c);";
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = new SqlitePreferenceStore(DbPath))
+        {
+            Assert.True(store.KeepsValues);
+            store.SetInt("NumberCoin", 5);
+        }
+        Assert.Single(Directory.GetFiles(_dir, "preferences.db.broken-*"));
+        using var reopened = new SqlitePreferenceStore(DbPath);
+        Assert.Equal(5, reopened.GetInt("NumberCoin"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WritesToALockedSaveDoNotWaitForTheLock(bool lockedBeforeStart)
+    {
+        Action? unblock = null;
+        if (lockedBeforeStart)
+        {
+            var holder = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+            holder.Open();
+            using (var cmd = holder.CreateCommand())
+            {
+                cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; UPDATE prefs SET value = 1 WHERE key = 'HR_normal';";
+                cmd.ExecuteNonQuery();
+            }
+            unblock = holder.Dispose;
+        }
+        // opening may wait for the lock once; the writes of the game after it may not
+        using var store = new SqlitePreferenceStore(DbPath) { RetryInterval = TimeSpan.Zero };
+        unblock ??= Block("locked by another copy");
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < 5; i++) store.SetInt("NumberCoin", 700 + i);
         // each write used to wait two seconds for the lock

@@ -11,7 +11,7 @@ namespace Unpinned.Cli;
 /// </summary>
 public static class FuzzCommand
 {
-    public const string Usage = "fuzz levels|saves [--count N] [--seed S] [--jobs J] [--seconds S] [--limit S]";
+    public const string Usage = "fuzz levels|saves [--count N] [--seed S] [--jobs J] [--seconds S] [--limit S] [--list true]";
 
     public static int Run(string[] args)
     {
@@ -19,6 +19,7 @@ public static class FuzzCommand
         if (args.Length < 1 || args[0] is not ("levels" or "saves")) { Console.Error.WriteLine("usage: " + Usage); return 2; }
         int count = 200, seed = 1, jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         double seconds = 6, limit = 20;
+        bool list = false;
         for (int i = 1; i < args.Length; i += 2)
         {
             if (i + 1 >= args.Length) { Console.Error.WriteLine($"fuzz: {args[i]} needs a value"); return 2; }
@@ -30,6 +31,7 @@ public static class FuzzCommand
                 "--jobs" => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out jobs) && jobs > 0,
                 "--seconds" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > 0,
                 "--limit" => double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out limit) && limit > 0,
+                "--list" => bool.TryParse(v, out list),
                 _ => false,
             };
             if (!ok) { Console.Error.WriteLine($"fuzz: bad option {args[i]} {v}"); Console.Error.WriteLine("usage: " + Usage); return 2; }
@@ -44,12 +46,13 @@ public static class FuzzCommand
         for (int i = 0; i < answers.Length; i++)
         {
             var a = answers[i] ?? FuzzWorkers.Crash + " no answer";
+            if (list) Console.WriteLine($"#{i} {labels[i]}: {a}");
             if (a.StartsWith("clean")) { clean++; continue; }
             if (a.StartsWith("errors")) { errors++; continue; }
             if (a.StartsWith(FuzzWorkers.Timeout)) timeouts++;
             else if (a.StartsWith("lost")) lost++;
             else crashes++;
-            Console.WriteLine($"#{i} {labels[i]}: {a}");
+            if (!list) Console.WriteLine($"#{i} {labels[i]}: {a}");
         }
         bool failed = crashes + timeouts + lost > 0;
         if (failed) Console.WriteLine($"the failing cases are kept in {work}");
@@ -58,6 +61,9 @@ public static class FuzzCommand
         Console.WriteLine($"fuzz {args[0]} count={count} clean={clean} errors={errors} crashes={crashes} timeouts={timeouts}" + (args[0] == "saves" ? $" lost={lost}" : ""));
         return failed ? 1 : 0;
     }
+
+    // HashCode is salted per process, so the same seed would not give the same cases
+    static int CaseSeed(int seed, int index) => (int)(((long)seed * 1_000_003 + index) & int.MaxValue);
 
     static (List<string> Cases, List<string> Labels) LevelCases(string work, int count, int seed, double seconds)
     {
@@ -71,7 +77,7 @@ public static class FuzzCommand
         var labels = new List<string>();
         for (int i = 0; i < count; i++)
         {
-            var random = new Random(HashCode.Combine(seed, i) & int.MaxValue);
+            var random = new Random(CaseSeed(seed, i));
             var source = levels[random.Next(levels.Count)];
             var (text, applied) = LevelMutator.Mutate(File.ReadAllText(source), random);
             var file = Path.Combine(work, $"mutant-{i:D5}.json");
@@ -88,7 +94,7 @@ public static class FuzzCommand
         var labels = new List<string>();
         for (int i = 0; i < count; i++)
         {
-            var random = new Random(HashCode.Combine(seed, i) & int.MaxValue);
+            var random = new Random(CaseSeed(seed, i));
             var mutation = SaveMutator.Mutations[random.Next(SaveMutator.Mutations.Length)];
             var dir = Path.Combine(work, $"save-{i:D5}");
             SaveMutator.Make(dir, mutation, random);

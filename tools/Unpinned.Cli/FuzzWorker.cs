@@ -41,6 +41,8 @@ public static class FuzzWorker
 
     static string Level(string file, double seconds, int seed)
     {
+        // a template that failed is reported only once per process; each case starts afresh so its count is its own
+        Templates.ClearCache();
         long mark = Log.Mark();
         var template = Templates.Parse(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file));
         if (template == null) return "errors 1 refused";

@@ -151,10 +151,11 @@ public class LevelLoadingTests
     {
         using var scene = Scene();
         var template = Templates.Parse("tests/level/no-dynamic", """{ "name": "NoDynamicLevel", "children": [ { "name": "Hero" } ] }""")!;
-        Log.Write("-- no dynamic test --");
+        long mark = Log.Mark();
         scene.Play(template);
         Assert.NotNull(scene.LevelRoot);
-        Assert.Equal("SpawnContentInLevel Error find dynamic!", Log.Recent.SkipWhile(l => l != "-- no dynamic test --").Skip(1).FirstOrDefault());
+        // read from this test's own thread: tests beside it log at the same time
+        Assert.Equal("SpawnContentInLevel Error find dynamic!", Log.Since(mark).FirstOrDefault());
         Assert.Empty(scene.Levels.listContentSpawn);
     }
 

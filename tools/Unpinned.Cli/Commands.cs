@@ -16,5 +16,6 @@ public static partial class Program
         Commands["preview"] = ("write a PNG: preview art <path> <out.png> | preview text <language> <text> <out.png> | preview scene <screen> <out.png> | preview rig <rigs/name> <animation> <time> <out.png> [--skin S] | preview sheet <rigs/name> <out.png> | preview strip <out.png> <art>...", PreviewCommand.Run);
         Commands["preview"] = LevelPreviewCommand.Joined(Commands["preview"]);
         Commands["preview"] = LevelSheetCommand.Joined(Commands["preview"]);
+        Commands["fuzz"] = ("play broken and hostile mutants of the levels or the save, each in a worker with a time limit: " + FuzzCommand.Usage, FuzzCommand.Run);
     }
 }

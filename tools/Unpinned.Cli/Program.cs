@@ -10,6 +10,8 @@ public static partial class Program
     public static int Main(string[] args)
     {
         Runtime.Log.Console = false;
+        // the lines that "see the debug log" points at go where the game writes its own
+        Runtime.DataFolder.OpenLog();
         RegisterCommands();
         if (args.Length == 0 || !Commands.TryGetValue(args[0], out var command))
         {

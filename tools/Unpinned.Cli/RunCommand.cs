@@ -23,11 +23,16 @@ namespace Unpinned.Cli;
 /// Output: <c>{"result":"won"|"lost"|"undecided","time":S,"events":[...]}</c> where time is the game time of the
 /// first result post (or the end of the run) and events are the pulls and result posts with their times.
 /// The run stops at the first result or after --seconds (default 20). Exit 0 whatever the outcome; 1 when the
-/// level cannot be read or does not exist; 2 for bad options.
+/// level cannot be read or does not exist; 2 for bad options; 3 when the level was played but its data logged
+/// load errors (broken entities, out-of-range numbers, entities past a cap: see the debug log), which also go to
+/// standard error.
 /// </para>
 /// </summary>
 public static class RunCommand
 {
+    /// <summary>The exit code of a run whose level logged load errors.</summary>
+    public const int LoadErrorsExit = 3;
+
     public const string Usage = "run (--mode normal|block|sword --level N | --file level.json) [--pull PIN[@S],...] [--tap X,Y[@S];...] [--seconds S] [--seed N]";
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -41,6 +46,7 @@ public static class RunCommand
             return 2;
         }
         using var scene = new LevelTestScene(options.Seed);
+        long mark = Log.Mark();
         Template? fileLevel = null;
         if (options.File != null)
         {
@@ -57,11 +63,16 @@ public static class RunCommand
 
         if (fileLevel != null) scene.Play(fileLevel, options.Level);
         else scene.Play(options.Mode, options.Level);
+        var level = fileLevel ?? Templates.Load(scene.Data.GetPathLevelCurrent())!;
+        var loadErrors = LoadErrors.Of(level, Log.Since(mark));
         var run = LevelRun.Play(scene, options.Pulls, options.Taps, options.Seconds);
 
         var line = new Dictionary<string, object> { ["result"] = run.Result, ["time"] = run.Time, ["events"] = run.Events };
         output.WriteLine(JsonSerializer.Serialize(line));
-        return 0;
+        if (loadErrors.Count == 0) return 0;
+        foreach (var e in loadErrors) error.WriteLine($"run: {e}");
+        error.WriteLine($"run: the level loaded with {loadErrors.Count} data errors");
+        return LoadErrorsExit;
     }
 
     static Template? ReadLevelFile(string file, out string problem)

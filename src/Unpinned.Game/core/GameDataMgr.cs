@@ -114,7 +114,7 @@ public sealed partial class GameDataMgr
         SavePrincess = ReadAtLeast(VarnGameUtils.SavePrincess, PersistedKeys.CounterDefault, 0);
         LootTreasure = ReadAtLeast(VarnGameUtils.LootTreasure, PersistedKeys.CounterDefault, 0);
         KillMonster = ReadAtLeast(VarnGameUtils.KillMonster, PersistedKeys.CounterDefault, 0);
-        LifeAmount = ReadAtLeast(VarnGameUtils.LifeAmount, PersistedKeys.LifeAmountDefault, 0);
+        LifeAmount = Math.Min(ReadAtLeast(VarnGameUtils.LifeAmount, PersistedKeys.LifeAmountDefault, 0), MaxStoredLives());
         NumberCoin = _prefs.GetInt(VarnGameUtils.NumberCoin, PersistedKeys.NumberCoinDefault);
         CurrentSkin = ReadAtLeast(VarnGameUtils.Skin, PersistedKeys.SkinDefault, 0);
 
@@ -139,6 +139,14 @@ public sealed partial class GameDataMgr
         if (value >= floor) return value;
         Log.Write($"GameDataMgr: stored {key} = {value} is out of range; using {floor}");
         return floor;
+    }
+
+    // more lives than a player can hold is a damaged save, like fewer than none
+    int MaxStoredLives()
+    {
+        int stored = _prefs.GetInt(VarnGameUtils.LifeAmount, PersistedKeys.LifeAmountDefault);
+        if (stored > VarnGameUtils.MaxLife) Log.Write($"GameDataMgr: stored {VarnGameUtils.LifeAmount} = {stored} is out of range; using {VarnGameUtils.MaxLife}");
+        return VarnGameUtils.MaxLife;
     }
 
     void Setup_Event()

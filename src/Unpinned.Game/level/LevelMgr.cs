@@ -72,6 +72,7 @@ public class LevelMgr : Component, Unpinned.Game.Hazards.IRockRegistry
             return;
         }
         _nowLevelObject = root;
+        LevelLimits.Enforce(root, template!.Path, TemplatePathOf);
         SpawnContentInLevel(root);
         if (level == 1) TutorialInGame(root);
     }

@@ -20,13 +20,20 @@ public sealed class Wall : Component
         Entity.Tag = "Ground";
         if (points is { Count: >= 3 })
         {
-            Entity.AddComponent<PolygonCollider2D>().Points = points;
+            var outline = Runtime.Outline.Usable(points, $"{LevelSource.Of(Entity)}: Wall '{Entity.Name}'");
+            if (outline == null) return;
+            Entity.AddComponent<PolygonCollider2D>().Points = outline;
             var fill = Entity.AddComponent<ShapeFillRenderer>();
-            fill.Outline = points;
+            fill.Outline = outline;
             fill.Color = color;
             return;
         }
-        if (points != null) Log.Write($"Wall '{Entity.Name}': an outline needs at least 3 points; drawn as a rectangle");
+        if (points != null) Log.Write($"{LevelSource.Of(Entity)}: Wall '{Entity.Name}': an outline needs at least 3 points; drawn as a rectangle");
+        if (!(size.X > 0 && size.Y > 0 && size.X <= Runtime.Outline.MaxReach && size.Y <= Runtime.Outline.MaxReach))
+        {
+            Log.Write($"{LevelSource.Of(Entity)}: Wall '{Entity.Name}': size ({size.X}, {size.Y}) is not within 0..{Runtime.Outline.MaxReach} units; left out");
+            return;
+        }
         Entity.AddComponent<BoxCollider2D>().Size = size;
         var tiles = Entity.AddComponent<TiledRectRenderer>();
         tiles.Size = size;

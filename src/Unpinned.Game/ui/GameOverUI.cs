@@ -143,7 +143,7 @@ public class GameOverUI : Component
         }
         if (_rewardPaid) return;
         SoundManager.Instance?.PlaySound(ESoundType.Coin);
-        data.NumberCoin += coin;
+        data.NumberCoin = Saturating.Add(data.NumberCoin, coin);
         _rewardPaid = true;
         EnableCoinEffect();
 

@@ -85,7 +85,7 @@ public class GamePlayUI : Component
         if (!match.Success || !int.TryParse(match.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var coins)) return;
         var data = GameMgr.instance?.gameDataMgr;
         if (data == null) return;
-        data.NumberCoin += coins;
+        data.NumberCoin = Saturating.Add(data.NumberCoin, coins);
         winScreen?.MarkRewardPaid();
     }
 

@@ -81,8 +81,8 @@ public class GetLifeUI : Component
         var data = Data;
         if (data == null) return;
         double now = VarnGameUtils.GetUnixTime();
-        tempTimeLeft = Prefs?.GetFloat(VarnGameUtils.GetLifeTimeLeft, timeLeft) ?? timeLeft;
-        preExitGameTime = Prefs?.GetDouble(VarnGameUtils.PreExitGameTime, now) ?? now;
+        tempTimeLeft = LifeTimes.TimerLeft(Prefs?.GetFloat(VarnGameUtils.GetLifeTimeLeft, timeLeft) ?? timeLeft, VarnGameUtils.GetTimeLife);
+        preExitGameTime = LifeTimes.LastExit(Prefs?.GetDouble(VarnGameUtils.PreExitGameTime, now) ?? now, now);
         if (data.LifeAmount >= VarnGameUtils.MaxLife) return;
         double away = now - preExitGameTime - Math.Truncate(tempTimeLeft);
         while (data.LifeAmount < VarnGameUtils.MaxLife)

@@ -82,6 +82,7 @@ public sealed partial class MainScene
         BuildPopups(Canvas("Popup Canvas", 30));
         BuildGetLife(Canvas("Life Canvas", 40));
         BuildPause(Canvas("Pause Canvas", 25));
+        BuildSaveNotice(Canvas("Notice Canvas", 50));
         Router.cameraController = CameraRig;
 
         Game = (GameMgr)new Entity(world, "GameMgr").AddComponent(new GameMgr(), c => ((GameMgr)c).gameSetting = setting);

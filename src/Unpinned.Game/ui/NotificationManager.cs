@@ -55,7 +55,7 @@ public sealed class NotificationManager : Component
             EventAlarmTest(NoonFrom(now, daysAfterNoon: 1), VarnGameUtils.Title[1]);
         else
         {
-            float left = Prefs.GetFloat(VarnGameUtils.GetLifeTimeLeft, 0f);
+            float left = LifeTimes.TimerLeft(Prefs.GetFloat(VarnGameUtils.GetLifeTimeLeft, 0f), VarnGameUtils.GetTimeLife);
             int total = (int)((2 - lives) * VarnGameUtils.GetTimeLife + left);
             EventAlarmTest(now.AddMinutes(minute + total / 60 + 1), VarnGameUtils.Title[0]);
         }

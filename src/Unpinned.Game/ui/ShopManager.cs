@@ -29,7 +29,7 @@ public sealed class ShopManager : Component
         if (particle != null && _watchAdsCoin != null) particle.Entity.Position = _watchAdsCoin.Entity.Position;
         game.adsMgr.ShowRewardAds(() =>
         {
-            game.gameDataMgr.NumberCoin += GameConfig.CoinReceiveWhenWatchAds;
+            game.gameDataMgr.NumberCoin = Saturating.Add(game.gameDataMgr.NumberCoin, GameConfig.CoinReceiveWhenWatchAds);
             particle?.Play();
         }, null, null);
     }

@@ -19,8 +19,10 @@ public sealed record SvgArt(ImageData Image, Vector2 WorldSize, Vector2 Pivot)
     /// </summary>
     public static SvgArt Rasterize(string file, float pixelsPerUnit)
     {
-        var text = File.ReadAllText(file);
-        var root = ParseRoot(text);
+        var root = ParseRoot(File.ReadAllText(file));
+        int outside = SvgLinks.Strip(root);
+        if (outside > 0) Log.Write($"art {file}: {outside} links to files or addresses outside the art were removed; art must be self-contained");
+        var text = root.ToString(SaveOptions.DisableFormatting);
         var (viewWidth, viewHeight) = ViewSize(root);
         var worldSize = new Vector2(viewWidth, viewHeight) / ArtLibrary.SvgUnitsPerWorldUnit;
         var pixelWidth = Math.Max(1, (int)MathF.Ceiling(worldSize.X * pixelsPerUnit));

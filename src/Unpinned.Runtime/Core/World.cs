@@ -366,9 +366,30 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>A component or system that throws is logged and skipped; the game goes on.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, Dictionary<string, int>> Reported = new();
+
+    /// <remarks>
+    /// An owner that throws the same error every step is logged once with its stack trace, then only at the 10th,
+    /// 100th, 1000th... time, so one broken object cannot bury the log.
+    /// </remarks>
     internal static void Report(Exception e, object owner, string where)
     {
         if (e is System.Reflection.TargetInvocationException { InnerException: not null } tie) e = tie.InnerException;
-        Log.Write($"error in {where} of {owner}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+        string what = $"error in {where} of {owner}: {e.GetType().Name}: {e.Message}";
+        int times;
+        var seen = Reported.GetOrCreateValue(owner);
+        lock (seen)
+        {
+            seen.TryGetValue(what, out times);
+            seen[what] = ++times;
+        }
+        if (times == 1) Log.Write($"{what}\n{e.StackTrace}");
+        else if (IsPowerOfTen(times)) Log.Write($"{what} (the same error {times} times)");
+    }
+
+    static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
     }
 }

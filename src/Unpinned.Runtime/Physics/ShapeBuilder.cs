@@ -20,10 +20,15 @@ static class ShapeBuilder
     public static float RadiusScale(Matrix3x2 m) =>
         MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
 
+    /// <summary>Largest coordinate a shape may have in its body's frame, in world units.</summary>
+    public const float MaxCoordinate = 1e4f;
+
+    static bool Reasonable(Vector2 p) => float.IsFinite(p.X) && float.IsFinite(p.Y) && MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate;
+
     public static void Circle(Vector2 center, float radius, Matrix3x2 m, float density, List<Shape> shapes)
     {
         float r = radius * RadiusScale(m);
-        if (!(r > 0)) return;
+        if (!(r > 0) || r > MaxCoordinate || !Reasonable(Vector2.Transform(center, m))) return;
         shapes.Add(new CircleShape(r, density) { Position = Map(center, m) });
     }
 
@@ -31,8 +36,14 @@ static class ShapeBuilder
     public static void Polygon(IReadOnlyList<Vector2> points, Matrix3x2 m, float density, List<Shape> shapes)
     {
         if (points.Count < 3) return;
-        var v = new Vertices(points.Count);
-        foreach (var p in points) v.Add(Map(p, m));
+        var mapped = new Vector2[points.Count];
+        for (int i = 0; i < mapped.Length; i++) mapped[i] = Vector2.Transform(points[i], m);
+        if (!mapped.All(Reasonable)) return;   // an absurd transform: no shape rather than one the solver chokes on
+        // the convex splitter never returns on an outline that crosses itself; its hull is the honest stand-in
+        IReadOnlyList<Vector2> outline = mapped.Length <= Outline.MaxPoints && Outline.IsSimple(mapped) ? mapped : Outline.ConvexHull(mapped);
+        if (outline.Count < 3) return;
+        var v = new Vertices(outline.Count);
+        foreach (var p in outline) v.Add(new AVector2(p.X, p.Y));
         if (MathF.Abs(v.GetSignedArea()) < 1e-8f) return;
         v.ForceCounterClockWise();
         if (v.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && v.IsConvex())
@@ -66,6 +77,7 @@ static class ShapeBuilder
     public static void Chain(IReadOnlyList<Vector2> points, Matrix3x2 m, List<Shape> shapes)
     {
         if (points.Count < 2) return;
+        foreach (var p in points) if (!Reasonable(Vector2.Transform(p, m))) return;
         if (points.Count == 2)
         {
             shapes.Add(new EdgeShape(Map(points[0], m), Map(points[1], m)));

@@ -17,7 +17,7 @@ public static class ContentRoot
     static string Locate()
     {
         var env = Environment.GetEnvironmentVariable("UNPINNED_CONTENT");
-        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return System.IO.Path.GetFullPath(env);
+        if (!string.IsNullOrEmpty(env) && Directory.Exists(env)) return System.IO.Path.GetFullPath(env);   // Resolve drops a trailing slash
         var beside = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -35,7 +35,7 @@ public static class ContentRoot
     public static string? Resolve(string resourcePath, params string[] extensions)
     {
         if (string.IsNullOrWhiteSpace(resourcePath)) return null;
-        var root = System.IO.Path.GetFullPath(Path);
+        var root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(Path));
         var basePath = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath.Replace('\\', '/')));
         if (!basePath.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         if (extensions.Length == 0 && File.Exists(basePath)) return basePath;

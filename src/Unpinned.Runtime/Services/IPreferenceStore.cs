@@ -15,4 +15,6 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+    /// <summary>False while values set now would be lost at the end of the run (the save cannot be written).</summary>
+    bool KeepsValues => true;
 }

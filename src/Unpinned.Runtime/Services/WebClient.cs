@@ -7,7 +7,10 @@ public readonly record struct WebResponse(int StatusCode, string Body)
     public static readonly WebResponse Failed = new(0, "");
 }
 
-/// <summary>One web GET with status and body. Failures (no network, timeout, refused address) give status 0.</summary>
+/// <summary>
+/// One web GET with status and body. Every failure (no network, timeout, refused address, a redirect to another
+/// scheme, a bad certificate) gives status 0 and a log line; nothing is thrown to the caller.
+/// </summary>
 public interface IWebClient
 {
     /// <summary>Blocks until the answer, a failure or the timeout.</summary>
@@ -51,7 +54,8 @@ public sealed class HttpWebClient : IWebClient, IDisposable
                 body.Append(buffer, 0, Math.Min(n, MaxBodyChars - body.Length));
             return new WebResponse((int)response.StatusCode, body.ToString());
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        // whatever the transport throws (a redirect to file:// surfaces as an InvalidOperationException) means no answer
+        catch (Exception e)
         {
             string why = cts.IsCancellationRequested ? $"no answer within {timeout.TotalSeconds:0.##} s" : e.Message;
             Log.Write($"web: GET {uri.GetLeftPart(UriPartial.Path)} failed: {why}");

@@ -12,11 +12,15 @@ public sealed class Template
     /// <summary>Every template this one uses (or tried to), directly or through the ones it uses.</summary>
     public IReadOnlySet<string> Uses { get; }
 
-    internal Template(string path, IReadOnlyList<TemplateNode> roots, IReadOnlySet<string> uses)
+    /// <summary>How many entities an instance has, counting those of the templates it uses.</summary>
+    public int EntityCount { get; }
+
+    internal Template(string path, IReadOnlyList<TemplateNode> roots, IReadOnlySet<string> uses, int entityCount)
     {
         Path = path;
         Roots = roots;
         Uses = uses;
+        EntityCount = entityCount;
     }
 
     public override string ToString() => Path;

@@ -92,6 +92,13 @@ sealed class TemplateBuilder
         TemplateMembers.SetPath(component, o.Member, o.Value, context);
     }
 
+    static bool Within(Vector3 v, float limit, string key, TemplateContext context)
+    {
+        if (MathF.Abs(v.X) <= limit && MathF.Abs(v.Y) <= limit && MathF.Abs(v.Z) <= limit) return true;
+        context.Warn($"{key} ({v.X}, {v.Y}, {v.Z}) is beyond ±{limit}; skipped");
+        return false;
+    }
+
     void ApplySetting(Entity e, string key, JsonElement value, TemplateContext context, bool top)
     {
         switch (key)
@@ -113,15 +120,25 @@ sealed class TemplateBuilder
                 else e.SetActive(value.GetBoolean());
                 break;
             case "position":
-                if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var p)) e.LocalPosition = (Vector3)p!;
+                if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var p) && Within((Vector3)p!, TemplateLimits.MaxPosition, key, context))
+                    e.LocalPosition = (Vector3)p!;
                 break;
             case "rotation":
-                if (value.ValueKind == JsonValueKind.Number) e.LocalEulerAngles = new Vector3(0, 0, value.GetSingle());
+                if (value.ValueKind == JsonValueKind.Number)
+                {
+                    if (TemplateLimits.IsSaneNumber(value.GetDouble())) e.LocalEulerAngles = new Vector3(0, 0, value.GetSingle());
+                    else context.Warn($"rotation {TemplateValueConverters.Show(value)} is beyond ±{TemplateLimits.MaxNumber:0e0}; skipped");
+                }
                 else if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var r)) e.LocalEulerAngles = (Vector3)r!;
                 break;
             case "scale":
-                if (value.ValueKind == JsonValueKind.Number) e.LocalScale = new Vector3(value.GetSingle());
-                else if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var s))
+                if (value.ValueKind == JsonValueKind.Number)
+                {
+                    double k = value.GetDouble();
+                    if (double.IsFinite(k) && Math.Abs(k) <= TemplateLimits.MaxScale) e.LocalScale = new Vector3((float)k);
+                    else context.Warn($"scale {TemplateValueConverters.Show(value)} is beyond ±{TemplateLimits.MaxScale}; skipped");
+                }
+                else if (TemplateValueConverters.Convert(value, typeof(Vector3), context, out var s) && Within((Vector3)s!, TemplateLimits.MaxScale, key, context))
                 {
                     var v = (Vector3)s!;
                     bool flat = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() == 2 : !value.TryGetProperty("z", out _);

@@ -9,9 +9,17 @@ static class TemplateParser
     static readonly string[] StructureKeys = { "name", "components", "children", "template", "overrides", "$comment" };
     internal static readonly string[] ComponentReserved = { "type", "id", "$comment" };
 
+    /// <summary>The entities parsed so far in one template, held to <see cref="TemplateLimits.MaxEntities"/>.</summary>
+    sealed class Budget
+    {
+        public int Count;
+        public bool Reported;
+    }
+
     public static Template? Parse(string path, JsonElement json, IReadOnlyCollection<string> loading)
     {
         var uses = new HashSet<string>(StringComparer.Ordinal);
+        var budget = new Budget();
         if (json.ValueKind != JsonValueKind.Object)
         {
             Log.Write($"template '{path}' must be a JSON object, not {json.ValueKind}; not loaded");
@@ -23,28 +31,35 @@ static class TemplateParser
             if (list.ValueKind != JsonValueKind.Array) { Log.Write($"template '{path}': \"roots\" must be an array; not loaded"); return null; }
             foreach (var r in list.EnumerateArray())
             {
-                var node = ParseNode(path, r, "", loading, uses);
+                var node = ParseNode(path, r, "", loading, uses, budget);
                 if (node != null) roots.Add(node);
             }
             if (roots.Count == 0) { Log.Write($"template '{path}' has no usable roots; not loaded"); return null; }
         }
         else
         {
-            var node = ParseNode(path, json, "", loading, uses);
+            var node = ParseNode(path, json, "", loading, uses, budget);
             if (node == null) return null;
             node.Name ??= path[(path.LastIndexOf('/') + 1)..];
             roots.Add(node);
         }
-        return new Template(path, roots, uses);
+        return new Template(path, roots, uses, budget.Count);
     }
 
-    static TemplateNode? ParseNode(string path, JsonElement json, string parentPath, IReadOnlyCollection<string> loading, HashSet<string> uses)
+    static TemplateNode? ParseNode(string path, JsonElement json, string parentPath, IReadOnlyCollection<string> loading, HashSet<string> uses, Budget budget)
     {
+        if (budget.Count >= TemplateLimits.MaxEntities)
+        {
+            if (!budget.Reported) Log.Write($"template '{path}' has more than {TemplateLimits.MaxEntities} entities; the rest from '{parentPath}' on are left out");
+            budget.Reported = true;
+            return null;
+        }
         if (json.ValueKind != JsonValueKind.Object)
         {
             Log.Write($"{path}: an entity under '{parentPath}' is {json.ValueKind}, not an object; skipped");
             return null;
         }
+        budget.Count++;
         var node = new TemplateNode();
         if (json.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String) node.Name = name.GetString();
         var here = parentPath.Length == 0 ? node.Name ?? "(root)" : $"{parentPath}/{node.Name ?? "?"}";
@@ -62,6 +77,13 @@ static class TemplateParser
             uses.Add(node.NestedPath);
             node.Nested = Templates.Load(node.NestedPath, loading);
             if (node.Nested == null) return null;   // already logged by the load
+            if (budget.Count + node.Nested.EntityCount > TemplateLimits.MaxEntities)
+            {
+                if (!budget.Reported) Log.Write($"template '{path}' has more than {TemplateLimits.MaxEntities} entities; the rest from '{here}' on are left out");
+                budget.Reported = true;
+                return null;
+            }
+            budget.Count += node.Nested.EntityCount - 1;
             uses.UnionWith(node.Nested.Uses);
             node.Name ??= node.Nested.Root.Name;
             if (json.TryGetProperty("overrides", out var overrides)) ParseOverrides(node, overrides);
@@ -86,7 +108,7 @@ static class TemplateParser
             if (children.ValueKind != JsonValueKind.Array) Log.Write($"{node.Source}: \"children\" must be an array; ignored");
             else foreach (var c in children.EnumerateArray())
             {
-                var child = ParseNode(path, c, here, loading, uses);
+                var child = ParseNode(path, c, here, loading, uses, budget);
                 if (child != null) node.Children.Add(child);
             }
         }

@@ -138,7 +138,7 @@ public static class TemplateValueConverters
         {
             if (!json.TryGetDecimal(out number))
             {
-                if (type == typeof(double) || type == typeof(float)) { value = System.Convert.ChangeType(json.GetDouble(), type, CultureInfo.InvariantCulture); return true; }
+                if (type == typeof(double) || type == typeof(float)) return Fail(context, $"{Show(json)} is beyond ±{TemplateLimits.MaxNumber:0e0} for {type.Name}");
                 return Fail(context, $"{Show(json)} is out of range for {type.Name}");
             }
         }
@@ -147,6 +147,8 @@ public static class TemplateValueConverters
         else return Fail(context, $"{Show(json)} is not a number for {type.Name}");
 
         bool integral = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+        if ((type == typeof(float) || type == typeof(double)) && !TemplateLimits.IsSaneNumber((double)number))
+            return Fail(context, $"{Show(json)} is beyond ±{TemplateLimits.MaxNumber:0e0} for {type.Name}");
         if (integral && number != decimal.Truncate(number)) return Fail(context, $"{Show(json)} is not a whole number for {type.Name}");
         value = System.Convert.ChangeType(number, type, CultureInfo.InvariantCulture);
         return true;
@@ -155,7 +157,12 @@ public static class TemplateValueConverters
     static bool Floats(JsonElement json, int count, TemplateContext context, Type type, out float[] values)
     {
         values = new float[count];
-        if (type == typeof(Quaternion) && json.ValueKind == JsonValueKind.Number) { values[2] = json.GetSingle(); return true; }
+        if (type == typeof(Quaternion) && json.ValueKind == JsonValueKind.Number)
+        {
+            if (!TemplateLimits.IsSaneNumber(json.GetDouble())) return Fail(context, $"{Show(json)} is beyond ±{TemplateLimits.MaxNumber:0e0} for {type.Name}");
+            values[2] = json.GetSingle();
+            return true;
+        }
         if (json.ValueKind == JsonValueKind.Array)
         {
             int n = json.GetArrayLength();
@@ -164,6 +171,7 @@ public static class TemplateValueConverters
             foreach (var item in json.EnumerateArray())
             {
                 if (item.ValueKind != JsonValueKind.Number) return Fail(context, $"{Show(json)} holds a non-number for {type.Name}");
+                if (!TemplateLimits.IsSaneNumber(item.GetDouble())) return Fail(context, $"{Show(json)} holds a number beyond ±{TemplateLimits.MaxNumber:0e0} for {type.Name}");
                 values[i++] = item.GetSingle();
             }
             return true;
@@ -176,6 +184,7 @@ public static class TemplateValueConverters
                 int i = Array.IndexOf(names, prop.Name.ToLowerInvariant());
                 if (i < 0 || i >= count || prop.Value.ValueKind != JsonValueKind.Number)
                     return Fail(context, $"{Show(json)} is not a {type.Name} (unexpected '{prop.Name}')");
+                if (!TemplateLimits.IsSaneNumber(prop.Value.GetDouble())) return Fail(context, $"{Show(json)} holds a number beyond ±{TemplateLimits.MaxNumber:0e0} for {type.Name}");
                 values[i] = prop.Value.GetSingle();
             }
             return true;

@@ -23,4 +23,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetString(string key, string value) => Set(key, value);
     public bool HasKey(string key) => Values.ContainsKey(key);
     public void DeleteKey(string key) => Values.Remove(key);
+    /// <summary>What the store answers when asked whether its values are kept (false: the save cannot be written).</summary>
+    public bool Keeps = true;
+    public bool KeepsValues => Keeps;
 }

@@ -39,6 +39,19 @@ public class ProgressTests
         Assert.Contains(Log.Recent, l => l.Contains("HR_block") && l.Contains("out of range"));
     }
 
+    [Theory]
+    [InlineData(2147483647, 3)]
+    [InlineData(4, 3)]
+    [InlineData(3, 3)]
+    public void MoreStoredLivesThanAPlayerCanHoldAreReadAsAFullSet(int stored, int read)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(VarnGameUtils.LifeAmount, stored);
+        using var scene = new GameScene(prefs: prefs);
+        Assert.Equal(read, scene.Data.LifeAmount);
+        Assert.Equal(read, scene.Prefs.Values[VarnGameUtils.LifeAmount]);
+    }
+
     [Fact]
     public void EverySetterWritesItsKeyAtOnce()
     {

@@ -36,6 +36,35 @@ public class LivesTests
         Assert.InRange(h.Scene.GetLife.tempTimeLeft, leftAfter - 0.2f, leftAfter);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity, 2000, 2, 1600f)]
+    [InlineData(float.NaN, 2000, 2, 1600f)]
+    [InlineData(3.4e38f, 2000, 2, 1600f)]
+    [InlineData(-50f, 0, 2, 1800f)]
+    public void A_stored_timer_that_cannot_be_true_is_held_to_one_refill_period(float leftAtExit, double away, int livesAfter, float leftAfter)
+    {
+        using var h = new MainSceneHarness(prefs: Away(1, leftAtExit, away));
+        h.RunSeconds(0.55);
+        Assert.Equal(livesAfter, h.Data.LifeAmount);
+        Assert.InRange(h.Scene.GetLife.tempTimeLeft, leftAfter - 0.2f, leftAfter);
+    }
+
+    [Theory]
+    [InlineData(1e308)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(3600.0)]   // an hour in the future: the clock was set back
+    public void A_last_exit_time_in_the_future_counts_as_now_and_the_timer_keeps_running(double aheadOrAt)
+    {
+        var prefs = Away(1, 600f, 0);
+        prefs.Values["PreExitGameTime"] = aheadOrAt > 1e6 ? aheadOrAt : Unix(Start) + aheadOrAt;
+        using var h = new MainSceneHarness(prefs: prefs);
+        h.RunSeconds(0.55);
+        Assert.Equal(1, h.Data.LifeAmount);
+        Assert.InRange(h.Scene.GetLife.tempTimeLeft, 599.8f, 600f);
+        h.RunSeconds(601);
+        Assert.Equal(2, h.Data.LifeAmount);
+    }
+
     [Fact]
     public void With_full_lives_the_timer_reads_full_and_the_popup_shows_the_full_panel()
     {

@@ -9,7 +9,7 @@ static class Bench
         ["render"] = RenderBench.Run,
     };
 
-    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] | bench render [frames]";
+    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] [--allocs] | bench render [frames]";
 
     public static int Run(string[] args)
     {

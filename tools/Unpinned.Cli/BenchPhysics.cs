@@ -45,8 +45,11 @@ static partial class BenchPhysics
         },
         SettleSteps: 1200);
 
+    static bool _sampleAllocations;
+
     public static int Run(string[] args)
     {
+        _sampleAllocations = args.Contains("--allocs");
         int steps = int.TryParse(Bench.Option(args, "--steps"), out var s) && s > 0 ? s : DefaultSteps;
         var only = Bench.Option(args, "--case");
         var cases = Cases.Where(c => only == null || c.Name == only || c.Label == only).ToList();
@@ -76,6 +79,7 @@ static partial class BenchPhysics
         var physics = world.GetSystem<PhysicsSystem>();
         var times = new double[steps];
         var clock = new Stopwatch();
+        using var sampler = _sampleAllocations ? new AllocSampler() : null;
         long native0 = physics.NativeAllocatedBytes;
         long allocated0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
@@ -84,6 +88,8 @@ static partial class BenchPhysics
             world.Frame(dt);
             times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        if (sampler != null)
+            foreach (var (type, samples) in sampler.Snapshot().OrderByDescending(k => k.Value).Take(12)) Console.Error.WriteLine($"    {samples} samples: {type}");
         double allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0, native = physics.NativeAllocatedBytes - native0;
         var (mean, p95) = Bench.Summarise(times.ToList());
         var figures = new Figures(mean, p95, allocated / steps, native / steps);

@@ -7,13 +7,20 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Unpinned.Desktop.Drawing;
 
 /// <summary>
-/// Draws a pool of drops as one surface with built-in effects only: soft blobs are summed into a field,
-/// the field is thresholded twice (rim, then fill) through the stencil into a surface at twice the target resolution, and the
-/// surface is filtered down onto the picture, which smooths its edges.
+/// Draws pools of drops as smooth surfaces with built-in effects only: soft blobs are summed into a field, the
+/// field is thresholded twice (rim, then fill) through the stencil into a surface (at twice the target resolution
+/// by default), and the surface is filtered down onto the picture, which smooths its edges.
+/// All pools of a frame are prepared up front, before the picture is drawn: pools whose rectangles do not overlap
+/// share one layer, and a layer is one field pass and one surface pass that touch only those rectangles. The
+/// picture then takes each pool from its layer's surface with a single quad, in its place in the draw order. So the
+/// cost follows the liquid on screen (and how deeply pools overlap), not the number of pools.
+/// <see cref="Quality"/> sets the resolutions.
 /// </summary>
 public sealed class LiquidPass : IDisposable
 {
     const int BlobSize = 64;
+    // the cleared rectangle reaches past the drawn one, so filtered reads at its edge never see another pool
+    const float ClearMargin = 4f;
 
     static readonly BlendState Sum = new()
     {
@@ -35,6 +42,19 @@ public sealed class LiquidPass : IDisposable
     static readonly DepthStencilState RaiseBelowSurface = Stencil(CompareFunction.Equal, StencilOperation.Increment, 2);
     static readonly DepthStencilState AtRim = Stencil(CompareFunction.Equal, StencilOperation.Keep, 1);
     static readonly DepthStencilState AtFill = Stencil(CompareFunction.Equal, StencilOperation.Keep, 2);
+    static readonly DepthStencilState ClearStencil = Stencil(CompareFunction.Always, StencilOperation.Replace, 0);
+    static readonly RectangleF Whole = new(0, 0, 1, 1);
+
+    /// <summary>One pool of this frame: where it is and which layer holds its surface.</summary>
+    struct Pool
+    {
+        public LiquidDraw Liquid;
+        public LiquidLook Look;
+        public Num.Matrix3x2 View;
+        public float BlobRadius;
+        public RectangleF Bounds, Cleared;
+        public int Layer;   // -1: nothing to draw
+    }
 
     readonly GraphicsDevice _device;
     readonly QuadBatch _batch;
@@ -42,8 +62,11 @@ public sealed class LiquidPass : IDisposable
     readonly Texture2D _white;
     readonly AlphaTestEffect _threshold;
     readonly VertexPositionTexture[] _quad = new VertexPositionTexture[4];
+    readonly List<Pool> _pools = new();
+    readonly List<RenderTarget2D> _surfaces = new();
+    readonly List<int> _inLayer = new();
     RenderTarget2D? _field;
-    RenderTarget2D? _surface;
+    Num.Vector2 _reference;
 
     public LiquidPass(GraphicsDevice device, QuadBatch batch)
     {
@@ -55,47 +78,123 @@ public sealed class LiquidPass : IDisposable
         _threshold = new AlphaTestEffect(device) { AlphaFunction = CompareFunction.Greater, VertexColorEnabled = false };
     }
 
+    public LiquidQuality Quality { get; set; } = LiquidQuality.High;
+
     /// <summary>
-    /// Draws <paramref name="liquid"/> seen through <paramref name="view"/> onto <paramref name="target"/>;
-    /// without <paramref name="smoothEdges"/> (low graphics) the surface is drawn at the target's own resolution.
+    /// Prepares the surfaces of <paramref name="liquids"/> for a picture drawn onto <paramref name="target"/>; call it
+    /// before the picture's own drawing starts, then <see cref="Composite"/> each by its index in the list.
     /// </summary>
-    public void Draw(LiquidDraw liquid, Num.Matrix3x2 view, RenderTarget2D target, Num.Vector2 reference, bool smoothEdges = true)
+    public void Prepare(IReadOnlyList<LiquidDraw> liquids, Views views, RenderTarget2D target, Num.Vector2 reference)
     {
-        if (liquid.Drops.Count == 0 || liquid.DropRadius <= 0) return;
-        var look = LiquidLook.For(liquid.Style);
-        float blobRadius = liquid.DropRadius * look.BlobScale * Views.PixelsPerUnit(view);
-        var bounds = BoundsOnScreen(liquid, view, blobRadius, reference);
-        if (bounds.W <= 0 || bounds.H <= 0) return;
-        EnsureTargets(target, smoothEdges && target.Height * 2 <= 4096 ? 2 : 1);
+        _reference = reference;
+        _pools.Clear();
+        int layers = 0;
+        foreach (var liquid in liquids)
+        {
+            var pool = Measure(liquid, views.For(liquid.Space), reference);
+            if (pool.Layer >= 0) layers = Math.Max(layers, pool.Layer = LayerFor(pool.Cleared));
+            _pools.Add(pool);
+        }
+        if (_pools.TrueForAll(p => p.Layer < 0)) return;
+        int surfaceScale = target.Height * Quality.SurfaceScale <= 4096 ? Quality.SurfaceScale : 1;
+        EnsureTargets(target, Quality.FieldScale, surfaceScale, layers + 1);
+        for (int layer = 0; layer <= layers; layer++) DrawLayer(layer);
+    }
+
+    /// <summary>Draws the pool prepared at <paramref name="index"/> with <paramref name="batch"/>, begun on the picture.</summary>
+    public void Composite(QuadBatch batch, int index)
+    {
+        if (index < 0 || index >= _pools.Count || _pools[index].Layer < 0) return;
+        var pool = _pools[index];
+        var b = pool.Bounds;
+        var uv = new RectangleF(b.X / _reference.X, b.Y / _reference.Y, b.W / _reference.X, b.H / _reference.Y);
+        batch.SetScissor(null);
+        batch.DrawRect(_surfaces[pool.Layer], b, uv, XnaColor.White);
+    }
+
+    Pool Measure(LiquidDraw liquid, Num.Matrix3x2 view, Num.Vector2 reference)
+    {
+        var pool = new Pool { Liquid = liquid, View = view, Layer = -1 };
+        if (liquid.Drops.Count == 0 || liquid.DropRadius <= 0) return pool;
+        pool.Look = LiquidLook.For(liquid.Style);
+        pool.BlobRadius = liquid.DropRadius * pool.Look.BlobScale * Views.PixelsPerUnit(view);
+        pool.Bounds = BoundsOnScreen(liquid, view, pool.BlobRadius, reference);
+        if (pool.Bounds.W <= 0 || pool.Bounds.H <= 0) return pool;
+        pool.Cleared = Grow(pool.Bounds, ClearMargin, ClearMargin + pool.Look.HighlightWidth, reference);
+        pool.Layer = 0;
+        return pool;
+    }
+
+    /// <summary>The first layer none of whose pools' rectangles <paramref name="cleared"/> overlaps.</summary>
+    int LayerFor(RectangleF cleared)
+    {
+        for (int layer = 0; ; layer++)
+        {
+            bool free = true;
+            foreach (var other in _pools)
+                if (other.Layer == layer && Overlap(other.Cleared, cleared)) { free = false; break; }
+            if (free) return layer;
+        }
+    }
+
+    static bool Overlap(RectangleF a, RectangleF b) =>
+        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    void DrawLayer(int layer)
+    {
+        _inLayer.Clear();
+        for (int i = 0; i < _pools.Count; i++) if (_pools[i].Layer == layer) _inLayer.Add(i);
+        var reference = _reference;
 
         _device.SetRenderTarget(_field);
-        _device.Clear(XnaColor.Transparent);
+        _batch.Begin(reference, BlendState.Opaque);
+        foreach (int i in _inLayer) _batch.DrawRect(_white, _pools[i].Cleared, Whole, XnaColor.Transparent);
+        _batch.End();
         _batch.Begin(reference, Sum);
-        var whole = new RectangleF(0, 0, 1, 1);
-        foreach (var drop in liquid.Drops)
+        foreach (int i in _inLayer)
         {
-            var c = Num.Vector2.Transform(drop, view);
-            _batch.DrawRect(_blob, new RectangleF(c.X - blobRadius, c.Y - blobRadius, blobRadius * 2, blobRadius * 2), whole, XnaColor.White);
+            var pool = _pools[i];
+            float r = pool.BlobRadius;
+            foreach (var drop in pool.Liquid.Drops)
+            {
+                var c = Num.Vector2.Transform(drop, pool.View);
+                _batch.DrawRect(_blob, new RectangleF(c.X - r, c.Y - r, r * 2, r * 2), Whole, XnaColor.White);
+            }
         }
         _batch.End();
 
-        _device.SetRenderTarget(_surface);
-        _device.Clear(ClearOptions.Target | ClearOptions.Stencil, XnaColor.Transparent, 0, 0);
-        var uv = new RectangleF(bounds.X / reference.X, bounds.Y / reference.Y, bounds.W / reference.X, bounds.H / reference.Y);
-        MarkAbove(look.RimThreshold, MarkRim, bounds, uv, 0, reference);
-        Lay(Premultiply(liquid.Rim, look.Alpha), AtRim, bounds, reference);
-        MarkAbove(look.FillThreshold, MarkFill, bounds, uv, 0, reference);
-        Lay(Premultiply(liquid.Fill, look.Alpha), AtFill, bounds, reference);
-        if (look.HighlightWidth > 0)
+        // each stage runs over every pool of the layer before the next: their rectangles are apart, so the
+        // stencil levels of one never meet another's
+        _device.SetRenderTarget(_surfaces[layer]);
+        LayAll(ClearStencil, p => XnaColor.Transparent, cleared: true);
+        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.RimThreshold, MarkRim, _pools[i].Bounds, 0);
+        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha));
+        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.FillThreshold, MarkFill, _pools[i].Bounds, 0);
+        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha));
+        bool anyHighlight = false;
+        foreach (int i in _inLayer)
         {
-            MarkAbove(look.FillThreshold, RaiseBelowSurface, bounds, uv, look.HighlightWidth, reference);
-            var light = Unpinned.Runtime.Color.Lerp(liquid.Fill, look.HighlightTint, look.HighlightStrength);
-            Lay(Premultiply(light, look.Alpha), AtFill, bounds, reference);
+            var look = _pools[i].Look;
+            if (look.HighlightWidth <= 0) continue;
+            anyHighlight = true;
+            MarkAbove(look.FillThreshold, RaiseBelowSurface, _pools[i].Bounds, look.HighlightWidth);
         }
+        if (anyHighlight) LayAll(AtFill, Light);
+    }
 
-        _device.SetRenderTarget(target);
-        _batch.Begin(reference, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        _batch.DrawRect(_surface!, bounds, uv, XnaColor.White);
+    static XnaColor Light(Pool p) => p.Look.HighlightWidth > 0
+        ? Premultiply(Unpinned.Runtime.Color.Lerp(p.Liquid.Fill, p.Look.HighlightTint, p.Look.HighlightStrength), p.Look.Alpha)
+        : Premultiply(p.Liquid.Fill, p.Look.Alpha);
+
+    /// <summary>A flat premultiplied colour over each pool of the layer where <paramref name="stencil"/> passes.</summary>
+    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, bool cleared = false)
+    {
+        _batch.Begin(_reference, BlendState.Opaque, SamplerState.PointClamp, stencil);
+        foreach (int i in _inLayer)
+        {
+            var pool = _pools[i];
+            _batch.DrawRect(_white, cleared ? pool.Cleared : pool.Bounds, Whole, color(pool));
+        }
         _batch.End();
     }
 
@@ -103,8 +202,10 @@ public sealed class LiquidPass : IDisposable
     /// Applies <paramref name="stencil"/> wherever the field, read <paramref name="lookUp"/> reference pixels
     /// higher, is above <paramref name="threshold"/>.
     /// </summary>
-    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, RectangleF uv, float lookUp, Num.Vector2 reference)
+    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp)
     {
+        var reference = _reference;
+        var uv = new RectangleF(dest.X / reference.X, dest.Y / reference.Y, dest.W / reference.X, dest.H / reference.Y);
         _device.BlendState = NoColor;
         _device.DepthStencilState = stencil;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -126,12 +227,12 @@ public sealed class LiquidPass : IDisposable
         }
     }
 
-    /// <summary>A flat premultiplied colour over <paramref name="dest"/> where <paramref name="stencil"/> passes.</summary>
-    void Lay(XnaColor color, DepthStencilState stencil, RectangleF dest, Num.Vector2 reference)
+    /// <summary><paramref name="r"/> grown by <paramref name="margin"/> (and <paramref name="top"/> upwards), kept on screen.</summary>
+    static RectangleF Grow(RectangleF r, float margin, float top, Num.Vector2 reference)
     {
-        _batch.Begin(reference, BlendState.Opaque, SamplerState.PointClamp, stencil);
-        _batch.DrawRect(_white, dest, new RectangleF(0, 0, 1, 1), color);
-        _batch.End();
+        float x0 = MathF.Max(0, r.X - margin), y0 = MathF.Max(0, r.Y - top);
+        float x1 = MathF.Min(reference.X, r.X + r.W + margin), y1 = MathF.Min(reference.Y, r.Y + r.H + margin);
+        return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
     static RectangleF BoundsOnScreen(LiquidDraw liquid, Num.Matrix3x2 view, float blobRadius, Num.Vector2 reference)
@@ -148,14 +249,27 @@ public sealed class LiquidPass : IDisposable
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>The surface is <paramref name="factor"/> times the target; at 2 each edge pixel averages 2×2 samples.</summary>
-    void EnsureTargets(RenderTarget2D target, int factor)
+    /// <summary>
+    /// The field is <paramref name="fieldScale"/> and each layer's surface <paramref name="surfaceScale"/> times the
+    /// target; at a surface scale of 2 each edge pixel averages 2×2 samples. All keep their contents: each pool
+    /// clears only its own part.
+    /// </summary>
+    void EnsureTargets(RenderTarget2D target, float fieldScale, int surfaceScale, int layers)
     {
-        if (_field != null && _field.Width == target.Width && _field.Height == target.Height && _surface!.Height == target.Height * factor) return;
-        _field?.Dispose();
-        _surface?.Dispose();
-        _field = new RenderTarget2D(_device, target.Width, target.Height, false, SurfaceFormat.Color, DepthFormat.None);
-        _surface = new RenderTarget2D(_device, target.Width * factor, target.Height * factor, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8);
+        int fw = Math.Max(1, (int)MathF.Ceiling(target.Width * fieldScale)), fh = Math.Max(1, (int)MathF.Ceiling(target.Height * fieldScale));
+        int sw = target.Width * surfaceScale, sh = target.Height * surfaceScale;
+        if (_field == null || _field.Width != fw || _field.Height != fh)
+        {
+            _field?.Dispose();
+            _field = new RenderTarget2D(_device, fw, fh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        if (_surfaces.Count > 0 && (_surfaces[0].Width != sw || _surfaces[0].Height != sh))
+        {
+            foreach (var old in _surfaces) old.Dispose();
+            _surfaces.Clear();
+        }
+        while (_surfaces.Count < layers)
+            _surfaces.Add(new RenderTarget2D(_device, sw, sh, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents));
     }
 
     static XnaColor Premultiply(Unpinned.Runtime.Color c, float alpha)
@@ -188,6 +302,6 @@ public sealed class LiquidPass : IDisposable
         _white.Dispose();
         _threshold.Dispose();
         _field?.Dispose();
-        _surface?.Dispose();
+        foreach (var surface in _surfaces) surface.Dispose();
     }
 }

@@ -8,6 +8,7 @@ using Unpinned.Desktop.Scenes;
 using Unpinned.Game.UI;
 using Unpinned.Runtime;
 using Num = System.Numerics;
+using RuntimeScenes = Unpinned.Runtime.Scenes;
 using Color = Microsoft.Xna.Framework.Color;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -154,6 +155,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         base.EndDraw();
         _frameStats?.EndPresent();
+        if (_options.StartupStats && RuntimeScenes.Current(_world) == DesktopScenes.MainName) ReportStartup();
+    }
+
+    void ReportStartup()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"startup-stats main_scene_drawn_ms={since.TotalMilliseconds:0} frames={_framesRun}"));
+        Exit();
     }
 
     Letterbox CurrentLetterbox()

@@ -15,6 +15,15 @@ public static class LoadingScene
 
     public static void Register() => Scenes.Register(Name, world => Build(world));
 
+    /// <summary>The folders of the main scene's screens, drawn while the bar runs so that scene is built quickly.</summary>
+    static readonly string[] ScreenArt = { "art/ui", "art/flags" };
+
+    static void PreloadScreenArt() => Task.Run(() =>
+    {
+        try { foreach (var folder in ScreenArt) ArtLibrary.Default.Preload(folder); }
+        catch (Exception e) { Log.Write($"loading: the screens' art could not be drawn ahead: {e.GetType().Name}: {e.Message}"); }
+    });
+
     public static LoadingController Build(World world, string next = VarnGameUtils.SceneMain)
     {
         var previous = World.CurrentOrNull;
@@ -40,10 +49,12 @@ public static class LoadingScene
             bar.FillMethod = UIFillMethod.Horizontal;
             bar.PreserveAspect = false;
 
-            return (LoadingController)root.AddComponent(new LoadingController
+            var controller = (LoadingController)root.AddComponent(new LoadingController
             {
                 _loadingLocalized = loading, _dotText = dots, _loadingBar = bar, _nameSceneNext = next,
             });
+            PreloadScreenArt();
+            return controller;
         }
         finally { if (previous != null) World.Current = previous; }
     }

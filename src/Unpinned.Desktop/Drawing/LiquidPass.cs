@@ -13,7 +13,8 @@ namespace Unpinned.Desktop.Drawing;
 /// All pools of a frame are prepared up front, before the picture is drawn: pools whose rectangles do not overlap
 /// share one layer, and a layer is one field pass and one surface pass that touch only those rectangles. The
 /// picture then takes each pool from its layer's surface with a single quad, in its place in the draw order. So the
-/// cost follows the liquid on screen (and how deeply pools overlap), not the number of pools.
+/// cost follows the liquid on screen (and how deeply pools overlap), not the number of pools. A layer's surface
+/// covers only the part of the screen its pools take (it grows when they spread and is then kept).
 /// <see cref="Quality"/> sets the resolutions.
 /// </summary>
 public sealed class LiquidPass : IDisposable
@@ -64,9 +65,13 @@ public sealed class LiquidPass : IDisposable
     readonly VertexPositionTexture[] _quad = new VertexPositionTexture[4];
     readonly List<Pool> _pools = new();
     readonly List<RenderTarget2D> _surfaces = new();
+    readonly List<RectangleF> _windows = new();   // per layer, the part of the screen its surface shows
     readonly List<int> _inLayer = new();
+    readonly List<(RectangleF, int)> _placed = new();
     RenderTarget2D? _field;
     Num.Vector2 _reference;
+    float _surfacePixels;   // surface pixels per reference pixel
+    RenderTarget2D? _drawing;   // the surface being drawn
 
     public LiquidPass(GraphicsDevice device, QuadBatch batch)
     {
@@ -97,8 +102,15 @@ public sealed class LiquidPass : IDisposable
         }
         if (_pools.TrueForAll(p => p.Layer < 0)) return;
         int surfaceScale = target.Height * Quality.SurfaceScale <= 4096 ? Quality.SurfaceScale : 1;
-        EnsureTargets(target, Quality.FieldScale, surfaceScale, layers + 1);
-        for (int layer = 0; layer <= layers; layer++) DrawLayer(layer);
+        float surfacePixels = target.Height / reference.Y * surfaceScale;
+        if (surfacePixels != _surfacePixels) DropSurfaces();   // a new quality or window size: start small again
+        _surfacePixels = surfacePixels;
+        EnsureField(target, Quality.FieldScale);
+        for (int layer = 0; layer <= layers; layer++)
+        {
+            EnsureSurface(layer, Window(layer));
+            DrawLayer(layer);
+        }
     }
 
     /// <summary>Draws the pool prepared at <paramref name="index"/> with <paramref name="batch"/>, begun on the picture.</summary>
@@ -107,9 +119,12 @@ public sealed class LiquidPass : IDisposable
         if (index < 0 || index >= _pools.Count || _pools[index].Layer < 0) return;
         var pool = _pools[index];
         var b = pool.Bounds;
-        var uv = new RectangleF(b.X / _reference.X, b.Y / _reference.Y, b.W / _reference.X, b.H / _reference.Y);
+        var surface = _surfaces[pool.Layer];
+        var window = _windows[pool.Layer];
+        float su = _surfacePixels / surface.Width, sv = _surfacePixels / surface.Height;
+        var uv = new RectangleF((b.X - window.X) * su, (b.Y - window.Y) * sv, b.W * su, b.H * sv);
         batch.SetScissor(null);
-        batch.DrawRect(_surfaces[pool.Layer], b, uv, XnaColor.White);
+        batch.DrawRect(surface, b, uv, XnaColor.White);
     }
 
     Pool Measure(LiquidDraw liquid, Num.Matrix3x2 view, Num.Vector2 reference)
@@ -128,17 +143,24 @@ public sealed class LiquidPass : IDisposable
     /// <summary>The first layer none of whose pools' rectangles <paramref name="cleared"/> overlaps.</summary>
     int LayerFor(RectangleF cleared)
     {
-        for (int layer = 0; ; layer++)
-        {
-            bool free = true;
-            foreach (var other in _pools)
-                if (other.Layer == layer && Overlap(other.Cleared, cleared)) { free = false; break; }
-            if (free) return layer;
-        }
+        _placed.Clear();
+        foreach (var p in _pools) if (p.Layer >= 0) _placed.Add((p.Cleared, p.Layer));
+        return PoolLayers.FirstFree(cleared, _placed);
     }
 
-    static bool Overlap(RectangleF a, RectangleF b) =>
-        a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+    /// <summary>The whole reference pixels around every pool of <paramref name="layer"/>.</summary>
+    RectangleF Window(int layer)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in _pools)
+        {
+            if (p.Layer != layer) continue;
+            x0 = MathF.Min(x0, p.Cleared.X); y0 = MathF.Min(y0, p.Cleared.Y);
+            x1 = MathF.Max(x1, p.Cleared.X + p.Cleared.W); y1 = MathF.Max(y1, p.Cleared.Y + p.Cleared.H);
+        }
+        x0 = MathF.Floor(x0); y0 = MathF.Floor(y0);
+        return new RectangleF(x0, y0, MathF.Ceiling(x1) - x0, MathF.Ceiling(y1) - y0);
+    }
 
     void DrawLayer(int layer)
     {
@@ -165,21 +187,22 @@ public sealed class LiquidPass : IDisposable
 
         // each stage runs over every pool of the layer before the next: their rectangles are apart, so the
         // stencil levels of one never meet another's
-        _device.SetRenderTarget(_surfaces[layer]);
-        LayAll(ClearStencil, p => XnaColor.Transparent, cleared: true);
-        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.RimThreshold, MarkRim, _pools[i].Bounds, 0);
-        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha));
-        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.FillThreshold, MarkFill, _pools[i].Bounds, 0);
-        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha));
+        _device.SetRenderTarget(_drawing = _surfaces[layer]);
+        var window = _windows[layer];
+        LayAll(ClearStencil, p => XnaColor.Transparent, window, cleared: true);
+        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.RimThreshold, MarkRim, _pools[i].Bounds, 0, window);
+        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha), window);
+        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.FillThreshold, MarkFill, _pools[i].Bounds, 0, window);
+        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha), window);
         bool anyHighlight = false;
         foreach (int i in _inLayer)
         {
             var look = _pools[i].Look;
             if (look.HighlightWidth <= 0) continue;
             anyHighlight = true;
-            MarkAbove(look.FillThreshold, RaiseBelowSurface, _pools[i].Bounds, look.HighlightWidth);
+            MarkAbove(look.FillThreshold, RaiseBelowSurface, _pools[i].Bounds, look.HighlightWidth, window);
         }
-        if (anyHighlight) LayAll(AtFill, Light);
+        if (anyHighlight) LayAll(AtFill, Light, window);
     }
 
     static XnaColor Light(Pool p) => p.Look.HighlightWidth > 0
@@ -187,9 +210,9 @@ public sealed class LiquidPass : IDisposable
         : Premultiply(p.Liquid.Fill, p.Look.Alpha);
 
     /// <summary>A flat premultiplied colour over each pool of the layer where <paramref name="stencil"/> passes.</summary>
-    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, bool cleared = false)
+    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, RectangleF window, bool cleared = false)
     {
-        _batch.Begin(_reference, BlendState.Opaque, SamplerState.PointClamp, stencil);
+        _batch.Begin(SurfaceShows(), BlendState.Opaque, SamplerState.PointClamp, stencil, new Vector2(window.X, window.Y));
         foreach (int i in _inLayer)
         {
             var pool = _pools[i];
@@ -202,8 +225,9 @@ public sealed class LiquidPass : IDisposable
     /// Applies <paramref name="stencil"/> wherever the field, read <paramref name="lookUp"/> reference pixels
     /// higher, is above <paramref name="threshold"/>.
     /// </summary>
-    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp)
+    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp, RectangleF window)
     {
+        var shows = SurfaceShows();
         var reference = _reference;
         var uv = new RectangleF(dest.X / reference.X, dest.Y / reference.Y, dest.W / reference.X, dest.H / reference.Y);
         _device.BlendState = NoColor;
@@ -214,7 +238,7 @@ public sealed class LiquidPass : IDisposable
         _threshold.ReferenceAlpha = Math.Clamp((int)(threshold * 255), 0, 254);
         _threshold.World = Matrix.Identity;
         _threshold.View = Matrix.Identity;
-        _threshold.Projection = Matrix.CreateOrthographicOffCenter(0, reference.X, reference.Y, 0, 0, 1);
+        _threshold.Projection = Matrix.CreateOrthographicOffCenter(window.X, window.X + shows.X, window.Y + shows.Y, window.Y, 0, 1);
         float v0 = uv.Y - lookUp / reference.Y, v1 = v0 + uv.H;
         _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(uv.X, v0));
         _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(uv.X + uv.W, v0));
@@ -249,28 +273,47 @@ public sealed class LiquidPass : IDisposable
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    /// <summary>
-    /// The field is <paramref name="fieldScale"/> and each layer's surface <paramref name="surfaceScale"/> times the
-    /// target; at a surface scale of 2 each edge pixel averages 2×2 samples. All keep their contents: each pool
-    /// clears only its own part.
-    /// </summary>
-    void EnsureTargets(RenderTarget2D target, float fieldScale, int surfaceScale, int layers)
+    /// <summary>The field is <paramref name="fieldScale"/> times the target; it keeps its contents, each pool clears its own part.</summary>
+    void EnsureField(RenderTarget2D target, float fieldScale)
     {
         int fw = Math.Max(1, (int)MathF.Ceiling(target.Width * fieldScale)), fh = Math.Max(1, (int)MathF.Ceiling(target.Height * fieldScale));
-        int sw = target.Width * surfaceScale, sh = target.Height * surfaceScale;
-        if (_field == null || _field.Width != fw || _field.Height != fh)
-        {
-            _field?.Dispose();
-            _field = new RenderTarget2D(_device, fw, fh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        if (_surfaces.Count > 0 && (_surfaces[0].Width != sw || _surfaces[0].Height != sh))
-        {
-            foreach (var old in _surfaces) old.Dispose();
-            _surfaces.Clear();
-        }
-        while (_surfaces.Count < layers)
-            _surfaces.Add(new RenderTarget2D(_device, sw, sh, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents));
+        if (_field != null && _field.Width == fw && _field.Height == fh) return;
+        _field?.Dispose();
+        _field = new RenderTarget2D(_device, fw, fh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
+
+    /// <summary>
+    /// A surface for <paramref name="layer"/> at least as large as <paramref name="window"/> in surface pixels; at a
+    /// surface scale of 2 each edge pixel of the picture averages 2×2 samples. A smaller one is replaced by one that
+    /// also keeps the old size, so surfaces stop growing once they fit the largest pools seen.
+    /// </summary>
+    void EnsureSurface(int layer, RectangleF window)
+    {
+        int w = Math.Max(1, (int)MathF.Ceiling(window.W * _surfacePixels)), h = Math.Max(1, (int)MathF.Ceiling(window.H * _surfacePixels));
+        while (_windows.Count <= layer) _windows.Add(default);
+        _windows[layer] = window;
+        if (layer < _surfaces.Count)
+        {
+            var old = _surfaces[layer];
+            if (old.Width >= w && old.Height >= h) return;
+            w = Math.Max(w, old.Width); h = Math.Max(h, old.Height);
+            old.Dispose();
+            _surfaces[layer] = NewSurface(w, h);
+        }
+        else _surfaces.Add(NewSurface(w, h));
+    }
+
+    void DropSurfaces()
+    {
+        foreach (var surface in _surfaces) surface.Dispose();
+        _surfaces.Clear();
+    }
+
+    RenderTarget2D NewSurface(int w, int h) =>
+        new(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
+
+    /// <summary>How many reference pixels the surface being drawn shows across and down.</summary>
+    Vector2 SurfaceShows() => new(_drawing!.Width / _surfacePixels, _drawing.Height / _surfacePixels);
 
     static XnaColor Premultiply(Unpinned.Runtime.Color c, float alpha)
     {

@@ -18,11 +18,23 @@ public static class LoadingScene
     /// <summary>The folders of the main scene's screens, drawn while the bar runs so that scene is built quickly.</summary>
     static readonly string[] ScreenArt = { "art/ui", "art/flags" };
 
-    static void PreloadScreenArt() => Task.Run(() =>
+    /// <summary>
+    /// Does the slow part of building the main scene on other threads while the bar runs: the screens' art and the
+    /// sound service's clips. Both are kept once made, so the main scene's single building frame only picks them up.
+    /// </summary>
+    static void PrepareMainScene()
     {
-        try { foreach (var folder in ScreenArt) ArtLibrary.Default.Preload(folder); }
-        catch (Exception e) { Log.Write($"loading: the screens' art could not be drawn ahead: {e.GetType().Name}: {e.Message}"); }
-    });
+        Task.Run(() =>
+        {
+            try { foreach (var folder in ScreenArt) ArtLibrary.Default.Preload(folder); }
+            catch (Exception e) { Log.Write($"loading: the screens' art could not be drawn ahead: {e.GetType().Name}: {e.Message}"); }
+        });
+        Task.Run(() =>
+        {
+            try { SoundBank.Prerender(); }
+            catch (Exception e) { Log.Write($"loading: the sounds could not be rendered ahead: {e.GetType().Name}: {e.Message}"); }
+        });
+    }
 
     public static LoadingController Build(World world, string next = VarnGameUtils.SceneMain)
     {
@@ -53,7 +65,7 @@ public static class LoadingScene
             {
                 _loadingLocalized = loading, _dotText = dots, _loadingBar = bar, _nameSceneNext = next,
             });
-            PreloadScreenArt();
+            PrepareMainScene();
             return controller;
         }
         finally { if (previous != null) World.Current = previous; }

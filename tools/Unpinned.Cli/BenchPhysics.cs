@@ -34,9 +34,12 @@ static partial class BenchPhysics
 
     static BenchCase Pour(int drops) => new($"drops{drops}", $"drops={drops}", world => BuildPour(world, drops));
 
-    /// <summary>The pour left to come to rest for 20 s before the timed steps: a pool that sits in a level.</summary>
+    /// <summary>
+    /// A pool of the game's water drops left to come to rest for 20 s before the timed steps: what a filled tank
+    /// costs while it sits in a level.
+    /// </summary>
     static BenchCase Settled(int drops) => new($"settled{drops}", $"case=settled drops={drops}",
-        world => { var release = BuildPour(world, drops); release(); return () => { }; },
+        world => BuildSettled(world, drops),
         world =>
         {
             var bodies = world.AllEntities().Select(e => e.GetComponent<Body2D>()).Where(b => b != null).ToList();

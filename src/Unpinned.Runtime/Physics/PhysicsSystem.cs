@@ -101,6 +101,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         NativeAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _native.ClearForces();   // forces last one step
         WriteBack();
+        PutRestingGroupsToSleep(dt);
         RunDeferred();
         PollKinematicTriggers();
         DeliverEvents(withStay: true);

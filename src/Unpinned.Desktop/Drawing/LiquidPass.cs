@@ -10,18 +10,18 @@ namespace Unpinned.Desktop.Drawing;
 /// Draws pools of drops as smooth surfaces with built-in effects only: soft blobs are summed into a field, the
 /// field is thresholded twice (rim, then fill) through the stencil into a surface (at twice the target resolution
 /// by default), and the surface is filtered down onto the picture, which smooths its edges.
-/// All pools of a frame are prepared up front, before the picture is drawn: pools whose rectangles do not overlap
-/// share one layer, and a layer is one field pass and one surface pass that touch only those rectangles. The
-/// picture then takes each pool from its layer's surface with a single quad, in its place in the draw order. So the
-/// cost follows the liquid on screen (and how deeply pools overlap), not the number of pools. A layer's surface
-/// covers only the part of the screen its pools take (it grows when they spread and is then kept).
-/// <see cref="Quality"/> sets the resolutions.
+/// All pools of a frame are prepared up front, before the picture is drawn, in one field pass and one surface pass
+/// over two shared targets: each pool has its own slot there, packed beside the others, as large as the rectangle
+/// its drops cover on screen. The picture then takes each pool from its slot with a single quad, in its place in the
+/// draw order. So the cost and the memory follow the liquid on screen, not the number of pools, and pools that
+/// overlap on screen never mix. <see cref="Quality"/> sets the resolutions.
 /// </summary>
 public sealed class LiquidPass : IDisposable
 {
     const int BlobSize = 64;
     // the cleared rectangle reaches past the drawn one, so filtered reads at its edge never see another pool
     const float ClearMargin = 4f;
+    const int MaxTargetSize = 4096;
 
     static readonly BlendState Sum = new()
     {
@@ -46,7 +46,7 @@ public sealed class LiquidPass : IDisposable
     static readonly DepthStencilState ClearStencil = Stencil(CompareFunction.Always, StencilOperation.Replace, 0);
     static readonly RectangleF Whole = new(0, 0, 1, 1);
 
-    /// <summary>One pool of this frame: where it is and which layer holds its surface.</summary>
+    /// <summary>One pool of this frame: where it is on screen and where its slot is.</summary>
     struct Pool
     {
         public LiquidDraw Liquid;
@@ -54,7 +54,11 @@ public sealed class LiquidPass : IDisposable
         public Num.Matrix3x2 View;
         public float BlobRadius;
         public RectangleF Bounds, Cleared;
-        public int Layer;   // -1: nothing to draw
+        /// <summary>Added to a screen position (reference pixels) to reach the same point in the pool's slot.</summary>
+        public Vector2 ToSlot;
+        public bool Drawn;
+
+        public readonly RectangleF InSlot(RectangleF r) => new(r.X + ToSlot.X, r.Y + ToSlot.Y, r.W, r.H);
     }
 
     readonly GraphicsDevice _device;
@@ -64,14 +68,11 @@ public sealed class LiquidPass : IDisposable
     readonly AlphaTestEffect _threshold;
     readonly VertexPositionTexture[] _quad = new VertexPositionTexture[4];
     readonly List<Pool> _pools = new();
-    readonly List<RenderTarget2D> _surfaces = new();
-    readonly List<RectangleF> _windows = new();   // per layer, the part of the screen its surface shows
-    readonly List<int> _inLayer = new();
-    readonly List<(RectangleF, int)> _placed = new();
+    SlotPacker? _packer;
     RenderTarget2D? _field;
-    Num.Vector2 _reference;
-    float _surfacePixels;   // surface pixels per reference pixel
-    RenderTarget2D? _drawing;   // the surface being drawn
+    RenderTarget2D? _surface;
+    float _fieldPixels, _surfacePixels;   // target pixels per reference pixel
+    bool _reportedFull;
 
     public LiquidPass(GraphicsDevice device, QuadBatch batch)
     {
@@ -91,145 +92,137 @@ public sealed class LiquidPass : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<LiquidDraw> liquids, Views views, RenderTarget2D target, Num.Vector2 reference)
     {
-        _reference = reference;
         _pools.Clear();
-        int layers = 0;
+        // slots are packed a screen wide: a pool is at most that wide on screen
+        float width = reference.X;
+        if (_packer == null || _packer.Width != width) _packer = new SlotPacker(width);
+        _packer.Clear();
+        bool any = false;
         foreach (var liquid in liquids)
         {
             var pool = Measure(liquid, views.For(liquid.Space), reference);
-            if (pool.Layer >= 0) layers = Math.Max(layers, pool.Layer = LayerFor(pool.Cleared));
+            if (pool.Drawn)
+            {
+                var (x, y) = _packer.Place(pool.Cleared.W, pool.Cleared.H);
+                pool.ToSlot = new Vector2(x - pool.Cleared.X, y - pool.Cleared.Y);
+                any = true;
+            }
             _pools.Add(pool);
         }
-        if (_pools.TrueForAll(p => p.Layer < 0)) return;
-        int surfaceScale = target.Height * Quality.SurfaceScale <= 4096 ? Quality.SurfaceScale : 1;
-        float surfacePixels = target.Height / reference.Y * surfaceScale;
-        if (surfacePixels != _surfacePixels) DropSurfaces();   // a new quality or window size: start small again
-        _surfacePixels = surfacePixels;
-        EnsureField(target, Quality.FieldScale);
-        for (int layer = 0; layer <= layers; layer++)
+        if (!any) return;
+
+        float pixels = target.Height / reference.Y;
+        int surfaceScale = Quality.SurfaceScale;
+        // a frame with more liquid than a target can hold is drawn at the plain resolution
+        while (surfaceScale > 1 && MathF.Max(width, _packer.Height) * pixels * surfaceScale > MaxTargetSize) surfaceScale--;
+        if (pixels * surfaceScale != _surfacePixels || pixels * Quality.FieldScale != _fieldPixels)
         {
-            EnsureSurface(layer, Window(layer));
-            DrawLayer(layer);
+            // a new quality or picture size: the targets start again at the size this frame needs
+            _field?.Dispose(); _field = null;
+            _surface?.Dispose(); _surface = null;
+            _surfacePixels = pixels * surfaceScale;
+            _fieldPixels = pixels * Quality.FieldScale;
         }
+        _field = Fit(_field, width, _packer.Height, _fieldPixels, DepthFormat.None);
+        _surface = Fit(_surface, width, _packer.Height, _surfacePixels, DepthFormat.Depth24Stencil8);
+        if (Shows(_surface).Y < _packer.Height)
+        {
+            for (int i = 0; i < _pools.Count; i++)
+                if (_pools[i].Drawn && _pools[i].InSlot(_pools[i].Cleared) is var slot && slot.Y + slot.H > Shows(_surface).Y)
+                    _pools[i] = _pools[i] with { Drawn = false };
+            if (!_reportedFull) Log.Write("liquids: more liquid on screen than the drawing targets hold; the last pools are not drawn");
+            _reportedFull = true;
+        }
+        DrawField();
+        DrawSurface();
     }
 
     /// <summary>Draws the pool prepared at <paramref name="index"/> with <paramref name="batch"/>, begun on the picture.</summary>
     public void Composite(QuadBatch batch, int index)
     {
-        if (index < 0 || index >= _pools.Count || _pools[index].Layer < 0) return;
+        if (index < 0 || index >= _pools.Count || !_pools[index].Drawn) return;
         var pool = _pools[index];
-        var b = pool.Bounds;
-        var surface = _surfaces[pool.Layer];
-        var window = _windows[pool.Layer];
-        float su = _surfacePixels / surface.Width, sv = _surfacePixels / surface.Height;
-        var uv = new RectangleF((b.X - window.X) * su, (b.Y - window.Y) * sv, b.W * su, b.H * sv);
+        var shows = Shows(_surface!);
+        var slot = pool.InSlot(pool.Bounds);
         batch.SetScissor(null);
-        batch.DrawRect(surface, b, uv, XnaColor.White);
+        batch.DrawRect(_surface!, pool.Bounds, new RectangleF(slot.X / shows.X, slot.Y / shows.Y, slot.W / shows.X, slot.H / shows.Y), XnaColor.White);
     }
 
     Pool Measure(LiquidDraw liquid, Num.Matrix3x2 view, Num.Vector2 reference)
     {
-        var pool = new Pool { Liquid = liquid, View = view, Layer = -1 };
+        var pool = new Pool { Liquid = liquid, View = view };
         if (liquid.Drops.Count == 0 || liquid.DropRadius <= 0) return pool;
         pool.Look = LiquidLook.For(liquid.Style);
         pool.BlobRadius = liquid.DropRadius * pool.Look.BlobScale * Views.PixelsPerUnit(view);
         pool.Bounds = BoundsOnScreen(liquid, view, pool.BlobRadius, reference);
         if (pool.Bounds.W <= 0 || pool.Bounds.H <= 0) return pool;
         pool.Cleared = Grow(pool.Bounds, ClearMargin, ClearMargin + pool.Look.HighlightWidth, reference);
-        pool.Layer = 0;
+        pool.Drawn = true;
         return pool;
     }
 
-    /// <summary>The first layer none of whose pools' rectangles <paramref name="cleared"/> overlaps.</summary>
-    int LayerFor(RectangleF cleared)
+    void DrawField()
     {
-        _placed.Clear();
-        foreach (var p in _pools) if (p.Layer >= 0) _placed.Add((p.Cleared, p.Layer));
-        return PoolLayers.FirstFree(cleared, _placed);
-    }
-
-    /// <summary>The whole reference pixels around every pool of <paramref name="layer"/>.</summary>
-    RectangleF Window(int layer)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in _pools)
-        {
-            if (p.Layer != layer) continue;
-            x0 = MathF.Min(x0, p.Cleared.X); y0 = MathF.Min(y0, p.Cleared.Y);
-            x1 = MathF.Max(x1, p.Cleared.X + p.Cleared.W); y1 = MathF.Max(y1, p.Cleared.Y + p.Cleared.H);
-        }
-        x0 = MathF.Floor(x0); y0 = MathF.Floor(y0);
-        return new RectangleF(x0, y0, MathF.Ceiling(x1) - x0, MathF.Ceiling(y1) - y0);
-    }
-
-    void DrawLayer(int layer)
-    {
-        _inLayer.Clear();
-        for (int i = 0; i < _pools.Count; i++) if (_pools[i].Layer == layer) _inLayer.Add(i);
-        var reference = _reference;
-
         _device.SetRenderTarget(_field);
-        _batch.Begin(reference, BlendState.Opaque);
-        foreach (int i in _inLayer) _batch.DrawRect(_white, _pools[i].Cleared, Whole, XnaColor.Transparent);
+        var shows = Shows(_field!);
+        _batch.Begin(shows, BlendState.Opaque);
+        foreach (var pool in _pools) if (pool.Drawn) _batch.DrawRect(_white, pool.InSlot(pool.Cleared), Whole, XnaColor.Transparent);
         _batch.End();
-        _batch.Begin(reference, Sum);
-        foreach (int i in _inLayer)
+        _batch.Begin(shows, Sum);
+        foreach (var pool in _pools)
         {
-            var pool = _pools[i];
+            if (!pool.Drawn) continue;
             float r = pool.BlobRadius;
             foreach (var drop in pool.Liquid.Drops)
             {
                 var c = Num.Vector2.Transform(drop, pool.View);
-                _batch.DrawRect(_blob, new RectangleF(c.X - r, c.Y - r, r * 2, r * 2), Whole, XnaColor.White);
+                _batch.DrawRect(_blob, new RectangleF(c.X + pool.ToSlot.X - r, c.Y + pool.ToSlot.Y - r, r * 2, r * 2), Whole, XnaColor.White);
             }
         }
         _batch.End();
+    }
 
-        // each stage runs over every pool of the layer before the next: their rectangles are apart, so the
-        // stencil levels of one never meet another's
-        _device.SetRenderTarget(_drawing = _surfaces[layer]);
-        var window = _windows[layer];
-        LayAll(ClearStencil, p => XnaColor.Transparent, window, cleared: true);
-        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.RimThreshold, MarkRim, _pools[i].Bounds, 0, window);
-        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha), window);
-        foreach (int i in _inLayer) MarkAbove(_pools[i].Look.FillThreshold, MarkFill, _pools[i].Bounds, 0, window);
-        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha), window);
+    // each stage runs over every pool before the next: their slots are apart, so one's stencil levels never meet another's
+    void DrawSurface()
+    {
+        _device.SetRenderTarget(_surface);
+        LayAll(ClearStencil, p => XnaColor.Transparent, cleared: true);
+        foreach (var pool in _pools) if (pool.Drawn) MarkAbove(pool.Look.RimThreshold, MarkRim, pool.InSlot(pool.Bounds), 0);
+        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha));
+        foreach (var pool in _pools) if (pool.Drawn) MarkAbove(pool.Look.FillThreshold, MarkFill, pool.InSlot(pool.Bounds), 0);
+        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha));
         bool anyHighlight = false;
-        foreach (int i in _inLayer)
+        foreach (var pool in _pools)
         {
-            var look = _pools[i].Look;
-            if (look.HighlightWidth <= 0) continue;
+            if (!pool.Drawn || pool.Look.HighlightWidth <= 0) continue;
             anyHighlight = true;
-            MarkAbove(look.FillThreshold, RaiseBelowSurface, _pools[i].Bounds, look.HighlightWidth, window);
+            MarkAbove(pool.Look.FillThreshold, RaiseBelowSurface, pool.InSlot(pool.Bounds), pool.Look.HighlightWidth);
         }
-        if (anyHighlight) LayAll(AtFill, Light, window);
+        if (anyHighlight) LayAll(AtFill, Light);
     }
 
     static XnaColor Light(Pool p) => p.Look.HighlightWidth > 0
         ? Premultiply(Unpinned.Runtime.Color.Lerp(p.Liquid.Fill, p.Look.HighlightTint, p.Look.HighlightStrength), p.Look.Alpha)
         : Premultiply(p.Liquid.Fill, p.Look.Alpha);
 
-    /// <summary>A flat premultiplied colour over each pool of the layer where <paramref name="stencil"/> passes.</summary>
-    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, RectangleF window, bool cleared = false)
+    /// <summary>A flat premultiplied colour over each pool's slot where <paramref name="stencil"/> passes.</summary>
+    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, bool cleared = false)
     {
-        _batch.Begin(SurfaceShows(), BlendState.Opaque, SamplerState.PointClamp, stencil, new Vector2(window.X, window.Y));
-        foreach (int i in _inLayer)
-        {
-            var pool = _pools[i];
-            _batch.DrawRect(_white, cleared ? pool.Cleared : pool.Bounds, Whole, color(pool));
-        }
+        _batch.Begin(Shows(_surface!), BlendState.Opaque, SamplerState.PointClamp, stencil);
+        foreach (var pool in _pools)
+            if (pool.Drawn) _batch.DrawRect(_white, pool.InSlot(cleared ? pool.Cleared : pool.Bounds), Whole, color(pool));
         _batch.End();
     }
 
     /// <summary>
-    /// Applies <paramref name="stencil"/> wherever the field, read <paramref name="lookUp"/> reference pixels
-    /// higher, is above <paramref name="threshold"/>.
+    /// Applies <paramref name="stencil"/> over <paramref name="dest"/> (in slot space) wherever the field, read
+    /// <paramref name="lookUp"/> reference pixels higher, is above <paramref name="threshold"/>.
     /// </summary>
-    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp, RectangleF window)
+    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp)
     {
-        var shows = SurfaceShows();
-        var reference = _reference;
-        var uv = new RectangleF(dest.X / reference.X, dest.Y / reference.Y, dest.W / reference.X, dest.H / reference.Y);
+        var surface = Shows(_surface!);
+        var field = Shows(_field!);
+        var uv = new RectangleF(dest.X / field.X, dest.Y / field.Y, dest.W / field.X, dest.H / field.Y);
         _device.BlendState = NoColor;
         _device.DepthStencilState = stencil;
         _device.RasterizerState = RasterizerState.CullNone;
@@ -238,8 +231,8 @@ public sealed class LiquidPass : IDisposable
         _threshold.ReferenceAlpha = Math.Clamp((int)(threshold * 255), 0, 254);
         _threshold.World = Matrix.Identity;
         _threshold.View = Matrix.Identity;
-        _threshold.Projection = Matrix.CreateOrthographicOffCenter(window.X, window.X + shows.X, window.Y + shows.Y, window.Y, 0, 1);
-        float v0 = uv.Y - lookUp / reference.Y, v1 = v0 + uv.H;
+        _threshold.Projection = Matrix.CreateOrthographicOffCenter(0, surface.X, surface.Y, 0, 0, 1);
+        float v0 = uv.Y - lookUp / field.Y, v1 = v0 + uv.H;
         _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(uv.X, v0));
         _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(uv.X + uv.W, v0));
         _quad[2] = new VertexPositionTexture(new Vector3(dest.X, dest.Y + dest.H, 0), new Vector2(uv.X, v1));
@@ -249,6 +242,26 @@ public sealed class LiquidPass : IDisposable
             pass.Apply();
             _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _quad, 0, 2);
         }
+    }
+
+    /// <summary>How many reference pixels <paramref name="target"/> shows across and down.</summary>
+    Vector2 Shows(RenderTarget2D target)
+    {
+        float pixels = target == _surface ? _surfacePixels : _fieldPixels;
+        return new Vector2(target.Width / pixels, target.Height / pixels);
+    }
+
+    /// <summary>
+    /// <paramref name="current"/> when it holds <paramref name="w"/> × <paramref name="h"/> reference pixels, else a
+    /// target that also keeps the old size, so the targets stop growing once they fit the most liquid seen. Both
+    /// keep their contents: each pool clears only its own slot.
+    /// </summary>
+    RenderTarget2D Fit(RenderTarget2D? current, float w, float h, float pixels, DepthFormat depth)
+    {
+        int pw = Math.Clamp((int)MathF.Ceiling(w * pixels), 1, MaxTargetSize), ph = Math.Clamp((int)MathF.Ceiling(h * pixels), 1, MaxTargetSize);
+        if (current != null && current.Width >= pw && current.Height >= ph) return current;
+        if (current != null) { pw = Math.Max(pw, current.Width); ph = Math.Max(ph, current.Height); current.Dispose(); }
+        return new RenderTarget2D(_device, pw, ph, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
     }
 
     /// <summary><paramref name="r"/> grown by <paramref name="margin"/> (and <paramref name="top"/> upwards), kept on screen.</summary>
@@ -272,48 +285,6 @@ public sealed class LiquidPass : IDisposable
         x1 = MathF.Min(reference.X, MathF.Ceiling(x1 + blobRadius)); y1 = MathF.Min(reference.Y, MathF.Ceiling(y1 + blobRadius));
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
-
-    /// <summary>The field is <paramref name="fieldScale"/> times the target; it keeps its contents, each pool clears its own part.</summary>
-    void EnsureField(RenderTarget2D target, float fieldScale)
-    {
-        int fw = Math.Max(1, (int)MathF.Ceiling(target.Width * fieldScale)), fh = Math.Max(1, (int)MathF.Ceiling(target.Height * fieldScale));
-        if (_field != null && _field.Width == fw && _field.Height == fh) return;
-        _field?.Dispose();
-        _field = new RenderTarget2D(_device, fw, fh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-    }
-
-    /// <summary>
-    /// A surface for <paramref name="layer"/> at least as large as <paramref name="window"/> in surface pixels; at a
-    /// surface scale of 2 each edge pixel of the picture averages 2×2 samples. A smaller one is replaced by one that
-    /// also keeps the old size, so surfaces stop growing once they fit the largest pools seen.
-    /// </summary>
-    void EnsureSurface(int layer, RectangleF window)
-    {
-        int w = Math.Max(1, (int)MathF.Ceiling(window.W * _surfacePixels)), h = Math.Max(1, (int)MathF.Ceiling(window.H * _surfacePixels));
-        while (_windows.Count <= layer) _windows.Add(default);
-        _windows[layer] = window;
-        if (layer < _surfaces.Count)
-        {
-            var old = _surfaces[layer];
-            if (old.Width >= w && old.Height >= h) return;
-            w = Math.Max(w, old.Width); h = Math.Max(h, old.Height);
-            old.Dispose();
-            _surfaces[layer] = NewSurface(w, h);
-        }
-        else _surfaces.Add(NewSurface(w, h));
-    }
-
-    void DropSurfaces()
-    {
-        foreach (var surface in _surfaces) surface.Dispose();
-        _surfaces.Clear();
-    }
-
-    RenderTarget2D NewSurface(int w, int h) =>
-        new(_device, w, h, false, SurfaceFormat.Color, DepthFormat.Depth24Stencil8, 0, RenderTargetUsage.PreserveContents);
-
-    /// <summary>How many reference pixels the surface being drawn shows across and down.</summary>
-    Vector2 SurfaceShows() => new(_drawing!.Width / _surfacePixels, _drawing.Height / _surfacePixels);
 
     static XnaColor Premultiply(Unpinned.Runtime.Color c, float alpha)
     {
@@ -345,6 +316,6 @@ public sealed class LiquidPass : IDisposable
         _white.Dispose();
         _threshold.Dispose();
         _field?.Dispose();
-        foreach (var surface in _surfaces) surface.Dispose();
+        _surface?.Dispose();
     }
 }

@@ -2,11 +2,13 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Unpinned.Desktop.Audio;
+using Unpinned.Desktop.Diagnostics;
 using Unpinned.Desktop.Drawing;
 using Unpinned.Desktop.Scenes;
 using Unpinned.Game.UI;
 using Unpinned.Runtime;
 using Num = System.Numerics;
+using RuntimeScenes = Unpinned.Runtime.Scenes;
 using Color = Microsoft.Xna.Framework.Color;
 using GameTime = Microsoft.Xna.Framework.GameTime;
 
@@ -24,6 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly HostOptions _options;
     readonly GraphicsDeviceManager _graphics;
     readonly MonoGameAudioOutput _audio = new();
+    readonly FrameStats? _frameStats;
     SqlitePreferenceStore? _preferences;
     World _world = null!;
     FrameRenderer _renderer = null!;
@@ -42,6 +45,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     public DesktopHost(HostOptions options)
     {
         _options = options;
+        if (options.FrameStats) _frameStats = new FrameStats();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,   // render targets taller than 2048 px for the liquid surface
@@ -90,6 +94,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        _frameStats?.BeginUpdate();
         ReadKeys();
         var mouse = Mouse.GetState();
         var box = CurrentLetterbox();
@@ -104,6 +109,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _world.Frame(dt);
         _framesRun++;
         base.Update(gameTime);
+        _frameStats?.EndUpdate();
     }
 
     void PlayDueTaps()
@@ -128,12 +134,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void Draw(GameTime gameTime)
     {
+        _frameStats?.BeginDraw();
         var box = CurrentLetterbox();
         EnsurePicture(box);
         _renderer.Draw(_world, _picture!);
 
         if (ScreenshotRun && _framesRun >= _options.Frames)
         {
+            _frameStats?.DropFrame();
             ExitCode = Screenshot.Save(_picture!, _options.ScreenshotPath!) ? 0 : 1;
             Exit();
         }
@@ -144,6 +152,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _present.Draw(_picture, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _present.End();
         base.Draw(gameTime);
+        _frameStats?.EndDraw();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        _frameStats?.EndPresent();
+        if (_options.StartupStats && RuntimeScenes.Current(_world) == DesktopScenes.MainName) ReportStartup();
+    }
+
+    void ReportStartup()
+    {
+        var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"startup-stats main_scene_drawn_ms={since.TotalMilliseconds:0} frames={_framesRun}"));
+        Exit();
     }
 
     Letterbox CurrentLetterbox()
@@ -217,6 +241,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         _world.Quit();
+        if (_frameStats != null) Console.WriteLine(_frameStats.Summary());
         base.OnExiting(sender, args);
     }
 

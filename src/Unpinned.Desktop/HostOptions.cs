@@ -10,13 +10,17 @@ public sealed record HostOptions
     /// <summary>Save the picture here after <see cref="Frames"/> frames, then exit.</summary>
     public string? ScreenshotPath { get; init; }
     public int Frames { get; init; } = 60;
+    /// <summary>Print one "frame-stats" line of update, draw and whole-frame times at exit.</summary>
+    public bool FrameStats { get; init; }
+    /// <summary>Print how long after the process started the main scene was first drawn, then exit.</summary>
+    public bool StartupStats { get; init; }
     /// <summary>Taps played through the pointer at their times (looking at screens without a hand on the mouse).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = Array.Empty<ScriptedTap>();
     /// <summary>Language and level options, handed to the game through world services.</summary>
     public StartupOptions Startup { get; init; } = new();
 
     public const string Usage =
-        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--tap X,Y@SECONDS;...] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
+        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--frame-stats] [--startup-stats] [--tap X,Y@SECONDS;...] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
 
     /// <summary>Reads the arguments; unknown or malformed ones are logged and ignored.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +41,10 @@ public sealed record HostOptions
                     if (int.TryParse(value, out int n) && n > 0) options = options with { Frames = n };
                     else Log.Write($"command line: --frames needs a positive whole number, not '{value}'; keeping {options.Frames}");
                     i++; break;
+                case "--frame-stats":
+                    options = options with { FrameStats = true }; break;
+                case "--startup-stats":
+                    options = options with { StartupStats = true }; break;
                 case "--tap" when value != null:
                     var taps = new List<ScriptedTap>();
                     if (ScriptedTap.TryParseList(value, taps, out var problem)) options = options with { Taps = options.Taps.Concat(taps).OrderBy(t => t.Seconds).ToList() };

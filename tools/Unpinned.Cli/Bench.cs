@@ -10,7 +10,7 @@ static class Bench
         ["teleport"] = BenchPhysics.RunTeleport,
     };
 
-    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] | bench render [frames] | bench teleport [--steps N]";
+    public const string Help = "benchmarks: bench physics [--case NAME] [--steps N] [--allocs] | bench render [frames] | bench teleport [--steps N]";
 
     public static int Run(string[] args)
     {

@@ -45,6 +45,19 @@ static partial class BenchPhysics
         return () => pin.GetComponent<BoxCollider2D>()!.Enabled = false;
     }
 
+    static Action BuildSettled(World world, int drops)
+    {
+        RuntimeDefaults.Install(world);
+        world.Services.Set<IRockRegistry>(new RockCount());
+        const float halfWidth = 5.625f / 2;
+        Wall(world, "floor", new Vector2(0, -4.9f), new Vector2(5.625f, 0.2f));
+        Wall(world, "left", new Vector2(-halfWidth + 0.1f, 0), new Vector2(0.2f, 10f));
+        Wall(world, "right", new Vector2(halfWidth - 0.1f, 0), new Vector2(0.2f, 10f));
+        var pool = new Entity(world, "water pool");
+        Fill(pool, "prefabs/drops/WaterDrop", drops, -4.7f, new List<Entity>());
+        return () => { };
+    }
+
     /// <summary>Rows of drops from <paramref name="bottom"/> up, across the frame.</summary>
     static void Fill(Entity pool, string template, int count, float bottom, List<Entity> drops)
     {

@@ -48,8 +48,8 @@ static partial class BenchPhysics
         var plain = TeleportPour(port: false);
         var through = TeleportPour(port: true);
         Measure(through, steps);   // untimed: the JIT's first pass
-        var (plainMean, plainP95) = Measure(plain, steps);
-        var (portMean, portP95) = Measure(through, steps);
+        var (plainMean, plainP95, _, _) = Measure(plain, steps);
+        var (portMean, portP95, _, _) = Measure(through, steps);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench teleport {plain.Label} mean_ms={plainMean:0.000} p95_ms={plainP95:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench teleport {through.Label} mean_ms={portMean:0.000} p95_ms={portP95:0.000}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench teleport port_cost_over_pour={(portMean - plainMean) / plainMean:0.00}"));

@@ -8,7 +8,8 @@ namespace Unpinned.Cli;
 /// <summary>
 /// Physics step cost. Each case builds a scene, runs it for a while to warm up, sets it off (pulls the pin) and
 /// times every frame of the fixed step after that. Add a case to <see cref="Cases"/>; its label leads its line
-/// (the pour cases are "drops=N"; other scenes are labelled "case=NAME").
+/// (the pour cases are "drops=N"; other scenes are labelled "case=NAME"). Each line also gives the bytes allocated
+/// per timed step, all of it and the part Aether allocated inside its own step; the rest is ours.
 /// </summary>
 static partial class BenchPhysics
 {
@@ -16,7 +17,9 @@ static partial class BenchPhysics
     /// A benchmark scene: <see cref="Build"/> makes it and returns what sets it off; <see cref="Report"/>, when set,
     /// says what the scene did by the end (written to stderr).
     /// </summary>
-    sealed record BenchCase(string Name, string Label, Func<World, Action> Build, Func<World, string>? Report = null);
+    sealed record BenchCase(string Name, string Label, Func<World, Action> Build, Func<World, string>? Report = null, int SettleSteps = 0);
+
+    sealed record Figures(double Mean, double P95, double AllocPerStep, double NativeAllocPerStep);
 
     const float DropRadius = 0.07f;
     const int WarmupSteps = 120;
@@ -24,14 +27,32 @@ static partial class BenchPhysics
 
     static readonly BenchCase[] Cases =
     {
-        Pour(0), Pour(200), Pour(500), Pour(1000),
+        Pour(0), Pour(200), Pour(500), Pour(1000), Pour(2000),
+        Settled(1000),
         WaterOnMagma(400, 400),
     };
 
     static BenchCase Pour(int drops) => new($"drops{drops}", $"drops={drops}", world => BuildPour(world, drops));
 
+    /// <summary>
+    /// A pool of the game's water drops left to come to rest for 20 s before the timed steps: what a filled tank
+    /// costs while it sits in a level.
+    /// </summary>
+    static BenchCase Settled(int drops) => new($"settled{drops}", $"case=settled drops={drops}",
+        world => BuildSettled(world, drops),
+        world =>
+        {
+            var bodies = world.AllEntities().Select(e => e.GetComponent<Body2D>()).Where(b => b != null).ToList();
+            float fastest = bodies.Max(b => b!.Velocity.Length());
+            return $"{bodies.Count(b => b!.IsAwake)} of {bodies.Count} drops awake, fastest {fastest:0.000} units/s";
+        },
+        SettleSteps: 1200);
+
+    static bool _sampleAllocations;
+
     public static int Run(string[] args)
     {
+        _sampleAllocations = args.Contains("--allocs");
         int steps = int.TryParse(Bench.Option(args, "--steps"), out var s) && s > 0 ? s : DefaultSteps;
         var only = Bench.Option(args, "--case");
         var cases = Cases.Where(c => only == null || c.Name == only || c.Label == only).ToList();
@@ -44,37 +65,47 @@ static partial class BenchPhysics
         Measure(Cases[^1], steps);
         foreach (var c in cases)
         {
-            var (mean, p95) = Measure(c, steps);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench physics {c.Label} mean_ms={mean:0.000} p95_ms={p95:0.000}"));
+            var f = Measure(c, steps);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench physics {c.Label} mean_ms={f.Mean:0.000} p95_ms={f.P95:0.000} alloc_bytes_per_step={f.AllocPerStep:0} aether_alloc_bytes_per_step={f.NativeAllocPerStep:0}"));
         }
         return 0;
     }
 
-    static (double Mean, double P95) Measure(BenchCase c, int steps)
+    static Figures Measure(BenchCase c, int steps)
     {
         using var world = new World(seed: 1);
         var release = c.Build(world);
         float dt = world.Time.FixedDeltaTime;
-        for (int i = 0; i < WarmupSteps; i++) world.Frame(dt);
+        for (int i = 0; i < WarmupSteps + c.SettleSteps; i++) world.Frame(dt);
         release();
-        var times = new List<double>(steps);
+        var physics = world.GetSystem<PhysicsSystem>();
+        var times = new double[steps];
         var clock = new Stopwatch();
+        using var sampler = _sampleAllocations ? new AllocSampler() : null;
+        long native0 = physics.NativeAllocatedBytes;
+        long allocated0 = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < steps; i++)
         {
             clock.Restart();
             world.Frame(dt);
-            times.Add(clock.Elapsed.TotalMilliseconds);
+            times[i] = clock.Elapsed.TotalMilliseconds;
         }
+        if (sampler != null)
+            foreach (var (type, samples) in sampler.Snapshot().OrderByDescending(k => k.Value).Take(12)) Console.Error.WriteLine($"    {samples} samples: {type}");
+        double allocated = GC.GetAllocatedBytesForCurrentThread() - allocated0, native = physics.NativeAllocatedBytes - native0;
+        var (mean, p95) = Bench.Summarise(times.ToList());
+        var figures = new Figures(mean, p95, allocated / steps, native / steps);
         if (c.Report != null)
         {
             Console.Error.WriteLine($"  {c.Label}: {c.Report(world)} after {steps} steps");
-            return Bench.Summarise(times);
+            return figures;
         }
         // a check that the scene did what it should: how many drops made it into the basin
         int drops = world.AllEntities().Count(e => e.Name == "drop");
         int poured = world.AllEntities().Count(e => e.Name == "drop" && e.Position.Y < 0);
         if (drops > 0) Console.Error.WriteLine($"  {c.Label}: {poured} of {drops} drops in the basin after {steps} steps");
-        return Bench.Summarise(times);
+        return figures;
     }
 
     /// <summary>

@@ -17,7 +17,6 @@ public sealed class FrameRenderer : IDisposable
     readonly TextureCache _textures;
     readonly LiquidPass _liquids;
     readonly List<LiquidDraw> _liquidOrder = new();
-    bool _smoothLiquids;
 
     public FrameRenderer(GraphicsDevice device)
     {
@@ -35,37 +34,32 @@ public sealed class FrameRenderer : IDisposable
         var views = Views.Of(world);
         var reference = world.Screen.Size;
         float scale = target.Height / reference.Y;
-        _smoothLiquids = world.Screen.QualityLevel > 0;
-
-        _device.SetRenderTarget(target);
-        _device.Clear(ToXna(views.Background));
+        _liquids.Quality = LiquidQuality.ForLevel(world.Screen.QualityLevel);
 
         _liquidOrder.Clear();
         _liquidOrder.AddRange(list.Liquids);
         _liquidOrder.Sort((a, b) => a.Space != b.Space ? a.Space.CompareTo(b.Space) : a.Order.CompareTo(b.Order));
+        // liquids are drawn off screen first, so the picture is bound once and never left mid-frame
+        _liquids.Prepare(_liquidOrder, views, target, reference);
         int nextLiquid = 0;
+
+        _device.SetRenderTarget(target);
+        _device.Clear(ToXna(views.Background));
 
         _batch.Begin(reference);
         foreach (ref readonly var quad in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Quads))
         {
             while (nextLiquid < _liquidOrder.Count && Before(_liquidOrder[nextLiquid], quad))
-                DrawLiquid(_liquidOrder[nextLiquid++], views, target, reference);
+                _liquids.Composite(_batch, nextLiquid++);
             DrawQuad(quad, views.For(quad.Space), scale, target);
         }
-        while (nextLiquid < _liquidOrder.Count) DrawLiquid(_liquidOrder[nextLiquid++], views, target, reference);
+        while (nextLiquid < _liquidOrder.Count) _liquids.Composite(_batch, nextLiquid++);
         _batch.End();
         _textures.EndFrame();
     }
 
     static bool Before(LiquidDraw liquid, in DrawQuad quad) =>
         liquid.Space != quad.Space ? liquid.Space < quad.Space : liquid.Order <= quad.Order;
-
-    void DrawLiquid(LiquidDraw liquid, Views views, RenderTarget2D target, Num.Vector2 reference)
-    {
-        _batch.End();
-        _liquids.Draw(liquid, views.For(liquid.Space), target, reference, smoothEdges: _smoothLiquids);
-        _batch.Begin(reference);
-    }
 
     void DrawQuad(in DrawQuad quad, Num.Matrix3x2 view, float scale, RenderTarget2D target)
     {

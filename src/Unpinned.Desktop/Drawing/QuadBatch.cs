@@ -39,12 +39,16 @@ public sealed class QuadBatch : IDisposable
         }
     }
 
-    /// <summary>Starts drawing onto the bound target, which shows <paramref name="referenceSize"/> pixels.</summary>
-    public void Begin(Vector2 referenceSize, BlendState? blend = null, SamplerState? sampler = null, DepthStencilState? depthStencil = null)
+    /// <summary>
+    /// Starts drawing onto the bound target, which shows <paramref name="referenceSize"/> pixels from
+    /// <paramref name="origin"/> (the top-left, 0,0 unless the target shows only part of the picture).
+    /// </summary>
+    public void Begin(Vector2 referenceSize, BlendState? blend = null, SamplerState? sampler = null, DepthStencilState? depthStencil = null,
+                      Vector2 origin = default)
     {
         _effect.World = Matrix.Identity;
         _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, referenceSize.X, referenceSize.Y, 0, 0, 1);
+        _effect.Projection = Matrix.CreateOrthographicOffCenter(origin.X, origin.X + referenceSize.X, origin.Y + referenceSize.Y, origin.Y, 0, 1);
         _blend = blend ?? BlendState.AlphaBlend;
         _sampler = sampler ?? SamplerState.LinearClamp;
         _depthStencil = depthStencil ?? DepthStencilState.None;

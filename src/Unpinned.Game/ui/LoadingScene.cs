@@ -15,6 +15,27 @@ public static class LoadingScene
 
     public static void Register() => Scenes.Register(Name, world => Build(world));
 
+    /// <summary>The folders of the main scene's screens, drawn while the bar runs so that scene is built quickly.</summary>
+    static readonly string[] ScreenArt = { "art/ui", "art/flags" };
+
+    /// <summary>
+    /// Does the slow part of building the main scene on other threads while the bar runs: the screens' art and the
+    /// sound service's clips. Both are kept once made, so the main scene's single building frame only picks them up.
+    /// </summary>
+    static void PrepareMainScene()
+    {
+        Task.Run(() =>
+        {
+            try { foreach (var folder in ScreenArt) ArtLibrary.Default.Preload(folder); }
+            catch (Exception e) { Log.Write($"loading: the screens' art could not be drawn ahead: {e.GetType().Name}: {e.Message}"); }
+        });
+        Task.Run(() =>
+        {
+            try { SoundBank.Prerender(); }
+            catch (Exception e) { Log.Write($"loading: the sounds could not be rendered ahead: {e.GetType().Name}: {e.Message}"); }
+        });
+    }
+
     public static LoadingController Build(World world, string next = VarnGameUtils.SceneMain)
     {
         var previous = World.CurrentOrNull;
@@ -39,10 +60,12 @@ public static class LoadingScene
             bar.FillMethod = UIFillMethod.Horizontal;
             bar.PreserveAspect = false;
 
-            return (LoadingController)root.AddComponent(new LoadingController
+            var controller = (LoadingController)root.AddComponent(new LoadingController
             {
                 _loadingLocalized = loading, _dotText = dots, _loadingBar = bar, _nameSceneNext = next,
             });
+            PrepareMainScene();
+            return controller;
         }
         finally { if (previous != null) World.Current = previous; }
     }

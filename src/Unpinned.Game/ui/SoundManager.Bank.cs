@@ -55,6 +55,16 @@ public static class SoundBank
         }
     }
 
+    /// <summary>
+    /// Renders every sound the list names, several at a time, so the sound service finds them ready (the loading
+    /// scene runs it in the background while its bar fills).
+    /// </summary>
+    public static void Prerender(string listPath = DefaultListPath)
+    {
+        var names = ReadList(listPath).Values.SelectMany(n => n).Distinct(StringComparer.Ordinal).ToArray();
+        Parallel.ForEach(names, name => Clip(name));
+    }
+
     /// <summary>Gives every sound field of <paramref name="manager"/> named in the list its clips.</summary>
     public static void Fill(SoundManager manager, string listPath = DefaultListPath)
     {

@@ -54,6 +54,23 @@ public sealed class ArtLibrary
         }
     }
 
+    /// <summary>
+    /// Draws every picture of a content folder ("art/ui") ahead of use, so a scene built later finds them ready;
+    /// safe on a background thread. Returns how many it drew; a missing folder draws none.
+    /// </summary>
+    public int Preload(string folder)
+    {
+        var dir = System.IO.Path.Combine(ContentRoot.Path, folder);
+        if (!Directory.Exists(dir)) return 0;
+        int count = 0;
+        foreach (var file in Directory.EnumerateFiles(dir, "*.svg").Order(StringComparer.Ordinal))
+        {
+            GetSprite(folder.TrimEnd('/') + "/" + System.IO.Path.GetFileNameWithoutExtension(file));
+            count++;
+        }
+        return count;
+    }
+
     /// <summary>Forgets every drawn sprite and starts a new atlas (after the window scale changed).</summary>
     public void Clear()
     {

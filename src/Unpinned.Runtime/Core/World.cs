@@ -88,7 +88,7 @@ public sealed partial class World : IDisposable
         t.DeltaTime = dt;
         t.Time += dt;
 
-        foreach (var s in _systems) Guard(() => s.FrameBegin(), s);
+        RunSystems(SystemHook.FrameBegin, 0, 0);
         RunStarts();
 
         t.FixedAccumulator += dt;
@@ -101,7 +101,7 @@ public sealed partial class World : IDisposable
             t.DeltaTime = t.FixedDeltaTime;
             foreach (var c in LiveSnapshot()) if (c.Live) { try { c.PhysicsTick(); } catch (Exception e) { Report(e, c, "physics tick"); } }
             Sequences.ResumePhysics();
-            foreach (var s in _systems) Guard(() => s.PhysicsStep(t.FixedDeltaTime), s);
+            RunSystems(SystemHook.PhysicsStep, t.FixedDeltaTime, 0);
             t.InPhysicsStep = false;
             RunStarts();
         }
@@ -110,11 +110,11 @@ public sealed partial class World : IDisposable
 
         foreach (var c in LiveSnapshot()) if (c.Live) { try { c.Tick(); } catch (Exception e) { Report(e, c, "tick"); } }
         Sequences.ResumeFrame();
-        foreach (var s in _systems) Guard(() => s.Update(dt, realDelta), s);
+        RunSystems(SystemHook.Update, dt, realDelta);
         foreach (var c in LiveSnapshot()) if (c.Live) { try { c.LateTick(); } catch (Exception e) { Report(e, c, "late tick"); } }
         Sequences.ResumeEndOfFrame();
         FlushDestroyed();
-        foreach (var s in _systems) Guard(() => s.FrameEnd(), s);
+        RunSystems(SystemHook.FrameEnd, 0, 0);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of the fixed step (headless hosts and tests).</summary>
@@ -358,6 +358,27 @@ public sealed partial class World : IDisposable
     }
 
     // ---- error containment ----------------------------------------------------------------
+
+    enum SystemHook { FrameBegin, PhysicsStep, Update, FrameEnd }
+
+    // called every frame, so without the closures of Guard
+    void RunSystems(SystemHook hook, float dt, float realDelta)
+    {
+        foreach (var s in _systems)
+        {
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.FrameBegin: s.FrameBegin(); break;
+                    case SystemHook.PhysicsStep: s.PhysicsStep(dt); break;
+                    case SystemHook.Update: s.Update(dt, realDelta); break;
+                    default: s.FrameEnd(); break;
+                }
+            }
+            catch (Exception e) { Report(e, s, "hook"); }
+        }
+    }
 
     void Guard(Action hook, object owner)
     {

@@ -103,6 +103,13 @@ public sealed class Body2D : Component
         set { _sleepingAllowed = value; Change(b => b.SleepingAllowed = value); }
     }
 
+    /// <summary>
+    /// When the body and every body it touches or is joined to (all of them with this set) have moved slower than
+    /// <see cref="PhysicsSystem.RestSpeed"/> for half a second, they sleep together, long before Aether's own strict
+    /// test would let a pile of drops sleep. Off by default; liquid drops set it.
+    /// </summary>
+    public bool SleepWhenResting { get; set; }
+
     public bool IsAwake => Native?.Awake ?? false;
     public void WakeUp() => Change(b => b.Awake = true);
     public void Sleep() => Change(b => b.Awake = false);

@@ -2,11 +2,14 @@ using System.Numerics;
 
 namespace Unpinned.Runtime;
 
-/// <summary>A touch between two colliders as seen from one side (<see cref="Collider"/> is ours).</summary>
-public sealed class Contact
+/// <summary>
+/// A touch between two colliders as seen from one side (<see cref="Collider"/> is ours). A value, so the many
+/// touches of a pouring pool cost no allocations, and one kept by a handler never changes under it.
+/// </summary>
+public readonly struct Contact
 {
-    public Collider Collider { get; init; } = null!;
-    public Collider OtherCollider { get; init; } = null!;
+    public Collider Collider { get; init; }
+    public Collider OtherCollider { get; init; }
     public Entity Other => OtherCollider.Entity;
     /// <summary>The other collider's body, or null when it has none (a static collider).</summary>
     public Body2D? OtherBody => OtherCollider.AttachedBody;

@@ -16,6 +16,10 @@ sealed class PhysicsBody
     public bool Mirrored;
     /// <summary>The last angle written to or read from the entity, so unchanged rotations are not rewritten.</summary>
     public float WrittenAngle;
+    /// <summary>How long the body has moved slower than the rest speed (see PhysicsSystem.Rest).</summary>
+    public float RestTime;
+    /// <summary>The rest search that last visited the body.</summary>
+    public int RestMark;
 
     public PhysicsBody(Body native, Entity entity, Body2D? component)
     {

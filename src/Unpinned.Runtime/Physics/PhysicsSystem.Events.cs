@@ -15,17 +15,34 @@ public sealed partial class PhysicsSystem
         public Vector2 RelativeVelocity => VelocityB - VelocityA;
     }
 
-    sealed class Pair(Collider a, Collider b, bool trigger)
+    enum Message : byte { TriggerEnter, TriggerStay, TriggerExit, ContactBegin, ContactEnd }
+
+    // pairs come and go with every touch of a pouring pool, so they are reused
+    sealed class Pair
     {
-        public readonly Collider A = a, B = b;
-        public readonly bool Trigger = trigger;
+        public Collider A = null!, B = null!;
+        public bool Trigger;
         public int Touches;
     }
 
     readonly List<PendingEvent> _events = new();
     readonly Dictionary<(long, long), Pair> _pairs = new();
     readonly List<Pair> _triggerPairs = new();
+    readonly Stack<Pair> _freePairs = new();
     Pair[] _stayScratch = Array.Empty<Pair>();
+
+    Pair NewPair(Collider a, Collider b, bool trigger)
+    {
+        var pair = _freePairs.Count > 0 ? _freePairs.Pop() : new Pair();
+        pair.A = a; pair.B = b; pair.Trigger = trigger; pair.Touches = 0;
+        return pair;
+    }
+
+    void Free(Pair pair)
+    {
+        pair.A = pair.B = null!;
+        _freePairs.Push(pair);
+    }
 
     bool OnNativeBegin(NContact contact)
     {
@@ -65,13 +82,13 @@ public sealed partial class PhysicsSystem
             var key = ev.A.Serial < ev.B.Serial ? (ev.A.Serial, ev.B.Serial) : (ev.B.Serial, ev.A.Serial);
             if (ev.Kind == EventKind.Begin)
             {
-                if (!_pairs.TryGetValue(key, out var pair)) _pairs[key] = pair = new Pair(ev.A, ev.B, ev.Trigger);
+                if (!_pairs.TryGetValue(key, out var pair)) _pairs[key] = pair = NewPair(ev.A, ev.B, ev.Trigger);
                 if (pair.Touches++ > 0) continue;
                 if (pair.Trigger)
                 {
                     _triggerPairs.Add(pair);
-                    Send(ev.A, c => c.OnTriggerEnter(ev.B));
-                    Send(ev.B, c => c.OnTriggerEnter(ev.A));
+                    Send(ev.A, Message.TriggerEnter, ev.B, default);
+                    Send(ev.B, Message.TriggerEnter, ev.A, default);
                 }
                 else SendContact(ev, begin: true);
             }
@@ -79,11 +96,13 @@ public sealed partial class PhysicsSystem
             {
                 if (!_pairs.TryGetValue(key, out var pair) || --pair.Touches > 0) continue;
                 _pairs.Remove(key);
-                if (pair.Trigger)
+                bool trigger = pair.Trigger;
+                if (trigger) _triggerPairs.Remove(pair);
+                Free(pair);
+                if (trigger)
                 {
-                    _triggerPairs.Remove(pair);
-                    Send(ev.A, c => c.OnTriggerExit(ev.B));
-                    Send(ev.B, c => c.OnTriggerExit(ev.A));
+                    Send(ev.A, Message.TriggerExit, ev.B, default);
+                    Send(ev.B, Message.TriggerExit, ev.A, default);
                 }
                 else SendContact(ev, begin: false);
             }
@@ -98,8 +117,8 @@ public sealed partial class PhysicsSystem
             var pair = _stayScratch[i];
             _stayScratch[i] = null!;
             if (pair.Touches == 0) continue;   // exited during an earlier callback
-            Send(pair.A, c => c.OnTriggerStay(pair.B));
-            Send(pair.B, c => c.OnTriggerStay(pair.A));
+            Send(pair.A, Message.TriggerStay, pair.B, default);
+            Send(pair.B, Message.TriggerStay, pair.A, default);
         }
     }
 
@@ -107,26 +126,19 @@ public sealed partial class PhysicsSystem
     {
         var forA = new Contact { Collider = ev.A, OtherCollider = ev.B, Normal = ev.Normal, Point = ev.Point, RelativeVelocity = ev.RelativeVelocity, OtherVelocity = ev.VelocityB };
         var forB = new Contact { Collider = ev.B, OtherCollider = ev.A, Normal = -ev.Normal, Point = ev.Point, RelativeVelocity = -ev.RelativeVelocity, OtherVelocity = ev.VelocityA };
-        if (begin)
-        {
-            Send(ev.A, c => c.OnContactBegin(forA));
-            Send(ev.B, c => c.OnContactBegin(forB));
-        }
-        else
-        {
-            Send(ev.A, c => c.OnContactEnd(forA));
-            Send(ev.B, c => c.OnContactEnd(forB));
-        }
+        var message = begin ? Message.ContactBegin : Message.ContactEnd;
+        Send(ev.A, message, ev.B, forA);
+        Send(ev.B, message, ev.A, forB);
     }
 
     /// <summary>Calls every live component on the collider's entity and, when the collider sits on a child, on the body's entity.</summary>
-    static void Send(Collider self, Action<Component> call)
+    static void Send(Collider self, Message message, Collider other, in Contact contact)
     {
-        SendTo(self.Entity, call);
-        if (self.BodyEntity is { } be && be != self.Entity) SendTo(be, call);
+        SendTo(self.Entity, message, other, contact);
+        if (self.BodyEntity is { } be && be != self.Entity) SendTo(be, message, other, contact);
     }
 
-    static void SendTo(Entity e, Action<Component> call)
+    static void SendTo(Entity e, Message message, Collider other, in Contact contact)
     {
         var comps = e.Components;
         int n = comps.Count;
@@ -134,7 +146,17 @@ public sealed partial class PhysicsSystem
         {
             var c = comps[i];
             if (!c.IsActiveAndEnabled) continue;
-            try { call(c); }
+            try
+            {
+                switch (message)
+                {
+                    case Message.TriggerEnter: c.OnTriggerEnter(other); break;
+                    case Message.TriggerStay: c.OnTriggerStay(other); break;
+                    case Message.TriggerExit: c.OnTriggerExit(other); break;
+                    case Message.ContactBegin: c.OnContactBegin(contact); break;
+                    default: c.OnContactEnd(contact); break;
+                }
+            }
             catch (Exception ex) { World.Report(ex, c, "physics callback"); }
         }
     }
@@ -155,6 +177,20 @@ public sealed partial class PhysicsSystem
     public void DeliverParticleHit(Entity emitter, Collider hit)
     {
         if (hit == null || hit.IsDestroyed) return;
-        Send(hit, c => c.OnParticleHit(emitter));
+        SendParticleHit(hit.Entity, emitter);
+        if (hit.BodyEntity is { } be && be != hit.Entity) SendParticleHit(be, emitter);
+    }
+
+    static void SendParticleHit(Entity e, Entity emitter)
+    {
+        var comps = e.Components;
+        int n = comps.Count;
+        for (int i = 0; i < n && i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnParticleHit(emitter); }
+            catch (Exception ex) { World.Report(ex, c, "physics callback"); }
+        }
     }
 }

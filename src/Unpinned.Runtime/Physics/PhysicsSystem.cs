@@ -66,6 +66,8 @@ public sealed partial class PhysicsSystem : WorldSystem
     public bool QueriesHitTriggers { get; set; } = true;
 
     public int BodyCount => _bodies.Count;
+    /// <summary>Bytes Aether itself allocated inside its steps on this world, all steps together (benchmarks tell it from ours).</summary>
+    public long NativeAllocatedBytes { get; private set; }
     public int ContactCount => _native.ContactCount;
 
     // ---- layer matrix ---------------------------------------------------------------------
@@ -92,9 +94,12 @@ public sealed partial class PhysicsSystem : WorldSystem
         Prepare();
         ApplyForcesBeforeStep(dt);
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = AnyContinuous();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _native.Step(dt, ref _iterations);
+        NativeAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         _native.ClearForces();   // forces last one step
         WriteBack();
+        PutRestingGroupsToSleep(dt);
         RunDeferred();
         PollKinematicTriggers();
         DeliverEvents(withStay: true);

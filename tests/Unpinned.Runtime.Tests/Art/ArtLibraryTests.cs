@@ -32,6 +32,26 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Preloading_a_folder_draws_each_of_its_pictures_once_under_the_path_later_asked_for()
+    {
+        // pages too small for any flag: each picture drawn takes a page of its own, so pages count the drawings
+        var library = new ArtLibrary(new SpriteAtlas(16));
+        var names = Directory.GetFiles(Path.Combine(ContentRoot.Path, "art/flags"), "*.svg").Select(Path.GetFileNameWithoutExtension).ToList();
+        int pagesBefore = library.Atlas.Pages.Count;
+
+        Assert.Equal(names.Count, library.Preload("art/flags/"));
+        int pagesAfter = library.Atlas.Pages.Count;
+        foreach (var name in names)
+        {
+            var sprite = library.GetSprite("art/flags/" + name);
+            Assert.False(ArtLibrary.IsFallback(sprite), name);
+        }
+        Assert.Equal(names.Count, pagesAfter - pagesBefore);
+        Assert.Equal(pagesAfter, library.Atlas.Pages.Count);   // nothing was drawn a second time
+        Assert.Equal(0, library.Preload("art/no-such-folder"));
+    }
+
+    [Fact]
     public void Pivot_comes_from_the_data_attribute_and_world_size_stays_exact_at_odd_scales()
     {
         var library = LibraryWith(("post", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 70" data-pivot="0.5 0.1"><rect width="30" height="70" fill="#8C7A6B"/></svg>"""));

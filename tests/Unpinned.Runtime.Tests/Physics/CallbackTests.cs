@@ -84,9 +84,9 @@ public class CallbackTests
         seen = probe.First;
         Assert.Equal(1, actorLog.Count("begin floor"));
         Assert.NotNull(seen);
-        Assert.Equal(-1f, seen!.Normal.Y, 2);   // from the feet down towards the floor
-        Assert.True(seen.RelativeVelocity.Y > 0, "the floor rises towards the falling feet");
-        Assert.Equal(-0.5f, seen.Point.Y, 1);
+        Assert.Equal(-1f, seen!.Value.Normal.Y, 2);   // from the feet down towards the floor
+        Assert.True(seen.Value.RelativeVelocity.Y > 0, "the floor rises towards the falling feet");
+        Assert.Equal(-0.5f, seen.Value.Point.Y, 1);
     }
 
     sealed class ContactProbe : Component

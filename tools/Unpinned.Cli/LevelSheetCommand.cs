@@ -114,7 +114,8 @@ public static class LevelSheetCommand
         scene.Play(mode, number);
         if (scene.LevelRoot == null) return (null, "broken");
         scene.Host.Step();
-        var goal = scene.Game.GetLevelMission() switch
+        // the lava wall has no mission of its own: its levels would read "no goal"
+        var goal = scene.Game.levelCondition.BreakLavaWall ? "lava wall" : scene.Game.GetLevelMission() switch
         {
             ELevelMission.CollectGold => "gold",
             ELevelMission.SavePrincess => "princess",

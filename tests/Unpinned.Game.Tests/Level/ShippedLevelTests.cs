@@ -1,3 +1,4 @@
+using System.Numerics;
 using Unpinned.Game.Core;
 using Unpinned.Game.Level;
 using Unpinned.Runtime;
@@ -6,13 +7,16 @@ namespace Unpinned.Game.Tests.Level;
 
 public class ShippedLevelTests
 {
-    [Fact]
-    public void MaxLevelNormalIsTheNumberOfStoredNormalLevels()
+    [Theory]
+    [InlineData("normal")]
+    [InlineData("block")]
+    public void MaxLevelOfAModeIsTheNumberOfItsStoredLevels(string folder)
     {
         var setting = GameSettingScriptable.Load();
-        int stored = Directory.GetFiles(Path.Combine(ContentRoot.Path, "normal"), "Level *.json").Length;
-        Assert.Equal(stored, setting.MaxLevelNormal);
-        for (int n = 1; n <= stored; n++) Assert.True(File.Exists(Path.Combine(ContentRoot.Path, "normal", $"Level {n}.json")), $"Level {n} is missing");
+        int max = folder == "normal" ? setting.MaxLevelNormal : setting.MaxLevelBlock;
+        int stored = Directory.GetFiles(Path.Combine(ContentRoot.Path, folder), "Level *.json").Length;
+        Assert.Equal(stored, max);
+        for (int n = 1; n <= stored; n++) Assert.True(File.Exists(Path.Combine(ContentRoot.Path, folder, $"Level {n}.json")), $"{folder} level {n} is missing");
     }
 
     [Fact]
@@ -35,5 +39,28 @@ public class ShippedLevelTests
         scene.Pull(pin);
         Assert.False(pin._pinCollider!.Enabled);
         Assert.False(root.Find("Tut")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void BlockLevelOneShowsTheHandOnTheCrateAndATapOnItWins()
+    {
+        using var scene = new LevelTestScene();
+        scene.Play(EModeGame.Block, 1);
+        scene.Host.Step();
+
+        var root = scene.LevelRoot!;
+        var tut = root.Find("Tut")!;
+        var crate = root.Find("Dynamic")!.Find("Block")!;
+        Assert.True(tut.ActiveSelf);
+        Assert.True(Vector2.Distance(tut.Find("A")!.Position2D, crate.Position2D) < 0.6f, "the hand starts on the crate");
+        Assert.Empty(scene.Pins());
+
+        scene.Host.Tap(crate.Position2D);
+        scene.Host.Step();
+        Assert.False(tut.ActiveSelf);
+        var won = false;
+        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
+        for (int i = 0; i < 60 * 8 && !won; i++) scene.Host.Step();
+        Assert.True(won, "the hero reaches the chest once the crate is gone");
     }
 }

@@ -65,6 +65,22 @@ public class StartupLevelTests
         Assert.Contains(Log.Recent, l => l.Contains("bad pull '0@x'"));
     }
 
+    [Fact]
+    public void A_block_touch_in_the_pulls_is_a_tap_on_it_and_one_the_level_lacks_is_logged_and_skipped()
+    {
+        using (var run = new Run(new StartupOptions { Mode = "normal", Level = 32, Pull = "b0@0.5" }))
+        {
+            run.Seconds(7);
+            Assert.Equal(new[] { "won" }, run.Results);
+        }
+        using (var run = new Run(new StartupOptions { Mode = "normal", Level = 32, Pull = "b5@0.5" }))
+        {
+            run.Seconds(3);
+            Assert.Empty(run.Results);
+            Assert.Contains(Log.Recent, l => l.Contains("touch b5@0.5: the level has 2 wood blocks"));
+        }
+    }
+
     [Theory]
     [InlineData("thai", "Thai")]
     [InlineData("Klingon", "English")]

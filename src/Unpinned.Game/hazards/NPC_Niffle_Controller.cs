@@ -35,6 +35,8 @@ public partial class NPC_Niffle_Controller : NPC_Controller, IContent
 
     protected override void OnCreate() => rigid2D ??= GetComponent<Body2D>()!;
 
+    PolygonCollider2D? BodyCollider => GetComponent<PolygonCollider2D>();
+
     public void Init()
     {
         isMove = false;
@@ -43,6 +45,7 @@ public partial class NPC_Niffle_Controller : NPC_Controller, IContent
         target = null;
         isDeath = false;
         Entity.Layer = (int)ELayer.Niffle;
+        if (BodyCollider is { } body) body.IsTrigger = false;
     }
 
     protected override void Tick()

@@ -57,6 +57,12 @@ public sealed class ObjectPool : WorldSystem
                 e.LocalScale = _templateScale.TryGetValue(e, out var s) ? s : Vector3.One;
                 e.Position = position;
                 e.Rotation = rotation;
+                // a copy comes back at rest: a body put away mid-swing or mid-fall would keep its old speed
+                foreach (var body in e.GetComponentsInChildren<Body2D>(includeInactive: true))
+                {
+                    body.Velocity = Vector2.Zero;
+                    body.AngularVelocity = 0;
+                }
                 _spawned.Add(e);
                 e.SetActive(true);
                 return e;

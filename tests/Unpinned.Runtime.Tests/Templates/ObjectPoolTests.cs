@@ -41,6 +41,32 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void ABodyPutAwayWhileMovingComesBackAtRest()
+    {
+        using var world = new World();
+        var path = Fixture.Unique("test/tpl/Flap");
+        Resources.SetText(path, """
+            { "name": "Flap", "components": [ { "type": "Body2D" }, { "type": "BoxCollider2D", "Size": [1, 0.2] } ],
+              "children": [ { "name": "Part", "components": [ { "type": "Body2D" } ] } ] }
+            """);
+        var pool = world.Pool;
+        var flap = pool.Spawn(path, Vector3.Zero, Quaternion.Identity)!;
+        var part = flap.Find("Part")!.GetComponent<Body2D>()!;
+        var body = flap.GetComponent<Body2D>()!;
+        body.Velocity = new Vector2(3, -4);
+        body.AngularVelocity = 600;
+        part.Velocity = new Vector2(0, -5);
+        world.Run(2);
+        Assert.NotEqual(0f, body.AngularVelocity);
+        pool.Despawn(flap);
+
+        Assert.Same(flap, pool.Spawn(path, new Vector3(2, 0, 0), Quaternion.Identity));
+        Assert.Equal(Vector2.Zero, body.Velocity);
+        Assert.Equal(0f, body.AngularVelocity);
+        Assert.Equal(Vector2.Zero, part.Velocity);
+    }
+
+    [Fact]
     public void PooledEntitiesSurviveASceneChangeAndDestroyedOnesAreForgotten()
     {
         using var world = new World();

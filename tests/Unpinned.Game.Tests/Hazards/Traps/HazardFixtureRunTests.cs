@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Unpinned.Cli;
+using Unpinned.Game.Level;
+using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Hazards.Traps;
 
@@ -46,5 +48,18 @@ public class HazardFixtureRunTests
         Assert.True(RunCommand.Run(args.ToArray(), output, error) == 0, error.ToString());
         var line = JsonDocument.Parse(output.ToString().Trim()).RootElement;
         Assert.Equal(expected, line.GetProperty("result").GetString());
+    }
+
+    [Fact]
+    public void ATrapDoorThatFellOpenHoldsItsGoblinAgainOnReplay()
+    {
+        var level = Templates.Parse("TrapDoor fixture", File.ReadAllText(Fixture("TrapDoor")))!;
+        using var scene = new LevelTestScene(1);
+        scene.Play(level);
+        Assert.Equal(LevelRun.Won, LevelRun.Play(scene, new[] { new LevelPull(0, 0.5) }, 10).Result);
+
+        // played again at once, as Replay does: the pooled flap must not come back still swinging
+        scene.Play(level);
+        Assert.Equal(LevelRun.Undecided, LevelRun.Play(scene, Array.Empty<LevelPull>(), 5).Result);
     }
 }

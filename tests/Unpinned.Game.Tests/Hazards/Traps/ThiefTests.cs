@@ -100,6 +100,23 @@ public class ThiefTests
     }
 
     [Fact]
+    public void ADeadThiefIsNoObstacleAndIsSolidAgainWhenSpawnedAgain()
+    {
+        using var scene = new HazardScene();
+        var thief = scene.Thief(0);
+        scene.Run(0.2);
+        thief.OnDame();
+
+        // the hero walks to the chest beyond the body instead of pushing the body and the chest along
+        var hero = scene.Hero(-1.2f);
+        var chest = scene.Scene.Chest(0.7f);
+        Assert.True(scene.RunUntil(() => chest.isOpen, 4), $"the hero stopped at {hero.Entity.Position.X:0.00}");
+
+        thief.Init();
+        Assert.False(thief.GetComponent<Unpinned.Runtime.PolygonCollider2D>()!.IsTrigger);
+    }
+
+    [Fact]
     public void AThiefWhoseRaysAPinBlocksNeverStartsRunning()
     {
         using var scene = new HazardScene();

@@ -67,21 +67,36 @@ public static class VerifyCommand
         return passed == verdicts.Count;
     }
 
-    /// <summary>The stored levels of the modes, numbered from 1 up to the first one missing.</summary>
+    /// <summary>
+    /// The stored levels of the modes in number order. A gap in the numbering does not hide the levels after it:
+    /// levels are designed in batches, and a later batch is verified before an earlier one lands. A level is played
+    /// after its previous one only when that one is stored.
+    /// </summary>
     public static List<VerifyTarget> StoredLevels(IEnumerable<EModeGame> modes, int? only = null)
     {
         var found = new List<VerifyTarget>();
         foreach (var mode in modes)
         {
             VerifyTarget? previous = null;
-            for (int n = 1; IsStored(mode, n); n++)
+            foreach (int n in StoredNumbers(mode))
             {
-                var level = new VerifyTarget(mode, n, Previous: previous);
+                var level = new VerifyTarget(mode, n, Previous: previous?.Number == n - 1 ? previous : null);
                 if (only == null || only == n) found.Add(level);
                 previous = level;
             }
         }
         return found;
+    }
+
+    static IEnumerable<int> StoredNumbers(EModeGame mode)
+    {
+        string folder = Path.Combine(ContentRoot.Path, mode.ToString().ToLowerInvariant());
+        if (!Directory.Exists(folder)) return Enumerable.Empty<int>();
+        return Directory.GetFiles(folder, "Level *.json")
+            .Select(f => Path.GetFileNameWithoutExtension(f)["Level ".Length..])
+            .Select(t => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : 0)
+            .Where(n => n > 0 && IsStored(mode, n))
+            .OrderBy(n => n);
     }
 
     static bool IsStored(EModeGame mode, int number) =>

@@ -114,15 +114,19 @@ public static class LevelSheetCommand
         scene.Play(mode, number);
         if (scene.LevelRoot == null) return (null, "broken");
         scene.Host.Step();
-        // the lava wall has no mission of its own: its levels would read "no goal"
-        var goal = scene.Game.levelCondition.BreakLavaWall ? "lava wall" : scene.Game.GetLevelMission() switch
-        {
-            ELevelMission.CollectGold => "gold",
-            ELevelMission.SavePrincess => "princess",
-            ELevelMission.LootTreasure => "chest",
-            ELevelMission.KillMonster => "kill",
-            _ => "no goal",
-        };
+        string goal = GoalLabel(scene.Game.levelCondition);
         return (LevelPreviewCommand.Render(scene.World, scene.Host.Camera), goal);
     }
+
+    /// <summary>The goal as the sheet writes it under a thumbnail.</summary>
+    public static string GoalLabel(LevelCondition condition) => condition.GetLevelMission() switch
+    {
+        ELevelMission.CollectGold => "gold",
+        ELevelMission.SavePrincess => "princess",
+        ELevelMission.LootTreasure => "chest",
+        ELevelMission.KillMonster => "kill",
+        // the lava wall has no mission of its own: the level's goal counters still know it
+        _ when condition.BreakLavaWall => "lava wall",
+        _ => "no goal",
+    };
 }

@@ -69,7 +69,8 @@ public static class VerifyCommand
 
     /// <summary>
     /// The stored levels of the modes in number order. A gap in the numbering does not hide the levels after it:
-    /// levels are designed in batches, and a later batch is verified before an earlier one lands.
+    /// levels are designed in batches, and a later batch is verified before an earlier one lands. A level is played
+    /// after its previous one only when that one is stored.
     /// </summary>
     public static List<VerifyTarget> StoredLevels(IEnumerable<EModeGame> modes, int? only = null)
     {
@@ -79,7 +80,7 @@ public static class VerifyCommand
             VerifyTarget? previous = null;
             foreach (int n in StoredNumbers(mode))
             {
-                var level = new VerifyTarget(mode, n, Previous: previous);
+                var level = new VerifyTarget(mode, n, Previous: previous?.Number == n - 1 ? previous : null);
                 if (only == null || only == n) found.Add(level);
                 previous = level;
             }

@@ -37,4 +37,17 @@ public class LevelSheetTests
         Assert.Equal(2, LevelSheetCommand.Run(withFile, new StringWriter(), error));
         Assert.Contains("preview sheet levels", error.ToString());
     }
+
+    [Theory]
+    [InlineData("lava wall", "BreakLavaWall")]
+    [InlineData("chest", "ChestOpen", "BreakLavaWall")]
+    [InlineData("kill", "EnemyKill")]
+    [InlineData("gold", "CollectGold", "EnemyKill")]
+    [InlineData("no goal")]
+    public void LabelsEachGoalTheLevelCounts(string label, params string[] goals)
+    {
+        var condition = new Game.Core.LevelCondition();
+        foreach (var goal in goals) condition.AddGoal(goal);
+        Assert.Equal(label, LevelSheetCommand.GoalLabel(condition));
+    }
 }

@@ -48,13 +48,14 @@ public class VerifyCommandTests
     }
 
     [Fact]
-    public void StoredLevelsAreEveryStoredFileInNumberOrder()
+    public void StoredLevelsAreEveryStoredFileInNumberOrderEachAfterItsStoredPredecessor()
     {
         var levels = VerifyCommand.StoredLevels(new[] { Game.Core.EModeGame.Normal });
         var files = Directory.GetFiles(Path.Combine(Unpinned.Runtime.ContentRoot.Path, "normal"), "Level *.json")
             .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level ".Length..])).OrderBy(n => n);
         Assert.Equal(files, levels.Select(l => l.Number));
         Assert.Equal(1, levels[0].Number);
+        Assert.All(levels, l => Assert.Equal(levels.Any(p => p.Number == l.Number - 1) ? l.Number - 1 : (int?)null, l.Previous?.Number));
         Assert.Equal(new[] { 7 }, VerifyCommand.StoredLevels(new[] { Game.Core.EModeGame.Normal }, 7).Select(l => l.Number));
     }
 }

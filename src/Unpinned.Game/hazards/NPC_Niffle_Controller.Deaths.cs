@@ -78,6 +78,8 @@ public partial class NPC_Niffle_Controller
         isMove = false;
         if (_niffleData != null) _niffleData.Die = true;
         Entity.Layer = (int)ELayer.Dead;
+        // as a goblin's, the corpse turns to a trigger and drops away instead of standing on as an unseen block
+        foreach (var body in Entity.GetComponents<Collider>()) body.IsTrigger = true;
         // a running thief would otherwise slide on as a corpse
         if (rigid2D != null) rigid2D.Velocity = new System.Numerics.Vector2(0, rigid2D.Velocity.Y);
         _enemyKill.Value.Raise();

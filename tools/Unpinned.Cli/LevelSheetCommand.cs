@@ -120,6 +120,7 @@ public static class LevelSheetCommand
             ELevelMission.SavePrincess => "princess",
             ELevelMission.LootTreasure => "chest",
             ELevelMission.KillMonster => "kill",
+            _ when scene.Game.levelCondition.BreakLavaWall => "lava wall",
             _ => "no goal",
         };
         return (LevelPreviewCommand.Render(scene.World, scene.Host.Camera), goal);

@@ -78,9 +78,8 @@ public partial class NPC_Niffle_Controller
         isMove = false;
         if (_niffleData != null) _niffleData.Die = true;
         Entity.Layer = (int)ELayer.Dead;
-        // the corpse drops through floors as a goblin's does; a solid one, hidden by "die", would shove chests
-        // and stop the hero for no reason he can see
-        if (BodyCollider is { } body) body.IsTrigger = true;
+        // as a goblin's, the corpse turns to a trigger and drops away instead of standing on as an unseen block
+        foreach (var body in Entity.GetComponents<Collider>()) body.IsTrigger = true;
         // a running thief would otherwise slide on as a corpse
         if (rigid2D != null) rigid2D.Velocity = new System.Numerics.Vector2(0, rigid2D.Velocity.Y);
         _enemyKill.Value.Raise();

@@ -61,6 +61,23 @@ public class TrapTests
         }
     }
 
+    [Fact]
+    public void ADeadThiefLeavesNoSolidBodyBehindForWhatFallsOnItsSpot()
+    {
+        using var scene = new HazardScene();
+        scene.Spawn("prefabs/Thorn", 0);
+        var thief = scene.Thief(0);
+        scene.Run(1);
+        Assert.True(thief.isDeath);
+
+        var crate = new Entity("Crate") { Tag = "Chest", Position = new Vector3(0, 2.5f, 0) };
+        crate.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, 0.5f);
+        crate.AddComponent<Body2D>().FixedRotation = true;
+        scene.Run(2);
+
+        Assert.InRange(crate.Position.Y, 0.2f, 0.3f);   // resting on the floor, not on the corpse
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

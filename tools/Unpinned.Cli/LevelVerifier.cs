@@ -34,7 +34,7 @@ public sealed record LevelVerdict(VerifyTarget Level, bool Passed, string Line);
 /// Proves levels fair: replays each level's stored solution (<see cref="LevelSolution"/>) through the real pin
 /// input on several seeds, and tries the wrong orders of its pins (<see cref="WrongOrders"/>) at the same pace.
 /// A level passes when its solution wins on every seed played fresh, as a Replay after a losing play in the same
-/// world (ending in the same state as the fresh play) and right after the previous level through Next; when no
+/// world and right after the previous level through Next (both ending in the same state as the fresh play); when no
 /// order of pulls ends differently on different seeds (luck never decides); and, from level
 /// <see cref="WrongOrdersMatterFrom"/> on, when at least one wrong order loses on every seed. Every run is a world
 /// of its own, so runs go on all cores and give the same verdicts as one after another.
@@ -216,9 +216,10 @@ public sealed class LevelVerifier
             return new(plan.Level, false, $"{head} FAIL {solution}: seed {seed + 1} {Ending(plan.Fresh[seed])}");
         }
 
-        var replayOk = Enumerable.Range(0, Seeds).Select(s => plan.Replays[s].Result == LevelRun.Won && plan.Replays[s].Fingerprint == plan.Fresh[s].Fingerprint).ToArray();
+        var replayOk = Enumerable.Range(0, Seeds).Select(s => SameAsFresh(plan, plan.Replays[s], s)).ToArray();
         string replay = $"replay={replayOk.Count(ok => ok)}/{Seeds}";
-        string afterPrevious = plan.AfterPrevious == null ? "after_previous=-" : $"after_previous={plan.AfterPrevious.Count(r => r.Result == LevelRun.Won)}/{Seeds}";
+        var afterPreviousOk = plan.AfterPrevious == null ? null : Enumerable.Range(0, Seeds).Select(s => SameAsFresh(plan, plan.AfterPrevious[s], s)).ToArray();
+        string afterPrevious = afterPreviousOk == null ? "after_previous=-" : $"after_previous={afterPreviousOk.Count(ok => ok)}/{Seeds}";
         var luckDecides = Enumerable.Range(0, plan.Orders.Length).Where(o => plan.Orders[o].Select(r => r.Result).Distinct().Count() > 1).ToList();
         string seedDependent = $"seed_dependent={luckDecides.Count}";
         int losing = plan.Orders.Count(o => o.All(r => r.Result == LevelRun.Lost));
@@ -238,8 +239,14 @@ public sealed class LevelVerifier
                 ? $"replay on seed {s + 1} {Ending(r)}"
                 : $"replay on seed {s + 1} ends apart from the fresh play ({r.Fingerprint} against {plan.Fresh[s].Fingerprint})";
         }
-        else if (plan.AfterPrevious != null && Array.FindIndex(plan.AfterPrevious, r => r.Result != LevelRun.Won) is var p and >= 0)
-            why = $"after {plan.Previous!.Level.Name} through Next, seed {p + 1} {Ending(plan.AfterPrevious[p])}";
+        else if (afterPreviousOk != null && Array.IndexOf(afterPreviousOk, false) is var p and >= 0)
+        {
+            var r = plan.AfterPrevious![p];
+            string way = $"after {plan.Previous!.Level.Name} through Next, seed {p + 1}";
+            why = r.Result != LevelRun.Won
+                ? $"{way} {Ending(r)}"
+                : $"{way} ends apart from the fresh play ({r.Fingerprint} against {plan.Fresh[p].Fingerprint})";
+        }
         else if (plan.Level.Number >= WrongOrdersMatterFrom && losing == 0)
             why = plan.WrongOrders.Count == 0 ? "the level has no wrong order to try" : "no wrong order loses on every seed";
 
@@ -247,6 +254,9 @@ public sealed class LevelVerifier
             ? new(plan.Level, true, $"{head} ok {counts}")
             : new(plan.Level, false, $"{head} FAIL {counts}: {why}");
     }
+
+    // a play after a Replay or a Next wins and ends in the very state of the fresh play on its seed
+    static bool SameAsFresh(Plan plan, Outcome run, int s) => run.Result == LevelRun.Won && run.Fingerprint == plan.Fresh[s].Fingerprint;
 
     static string Ending(Outcome run)
     {

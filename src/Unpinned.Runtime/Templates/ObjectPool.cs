@@ -47,12 +47,14 @@ public sealed class ObjectPool : WorldSystem
                 var e = stack.Pop();
                 if (e.IsDestroyed) continue;
                 _despawned.Remove(e);
-                if (_asBuilt.TryGetValue(e, out var asBuilt) && !asBuilt.TryRestore())
+                bool known = _asBuilt.TryGetValue(e, out var asBuilt);
+                if (known && !asBuilt!.TryRestore())
                 {
                     Log.Write($"object pool: a part of '{e.Name}' was destroyed while it was out; a new copy is built instead");
                     e.DestroyImmediate();
                     continue;
                 }
+                // placed while still switched off, as a new copy is: it goes live where it is handed out
                 e.SetParent(parent, worldPositionStays: false);
                 e.LocalScale = _templateScale.TryGetValue(e, out var s) ? s : Vector3.One;
                 e.Position = position;
@@ -64,7 +66,7 @@ public sealed class ObjectPool : WorldSystem
                     body.AngularVelocity = 0;
                 }
                 _spawned.Add(e);
-                e.SetActive(true);
+                e.SetActive(!known || asBuilt!.RootActive);
                 return e;
             }
         }

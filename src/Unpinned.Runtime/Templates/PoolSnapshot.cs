@@ -43,12 +43,21 @@ internal sealed class PoolSnapshot
 
     PoolSnapshot(EntityState[] entities) => _entities = entities;
 
+    Entity Root => _entities[0].Entity;
+
+    /// <summary>
+    /// Whether the root was switched on as built. <see cref="TryRestore"/> leaves the root switched off, so that
+    /// its bodies are made where it is handed out, not where it stood before: a body made elsewhere and moved
+    /// stirs the broad phase and changes the order in which contacts are found.
+    /// </summary>
+    public bool RootActive => _entities[0].Active;
+
     public static PoolSnapshot Take(Entity root) =>
         new(root.SelfAndDescendants().Select(e => new EntityState(e, e == root ? null : e.Parent, e.Name, e.Tag, e.Layer, e.ActiveSelf,
             e.LocalPosition, e.LocalRotation, e.LocalScale, e.Children.ToArray(), e.Components.Select(Capture).ToArray())).ToArray());
 
     /// <summary>
-    /// Puts the switched-off tree back as it was; false (nothing changed) when an entity or component of it was
+    /// Puts the switched-off tree back as it was, its root still switched off; false (nothing changed) when an entity or component of it was
     /// destroyed meanwhile, so that it cannot be made whole.
     /// </summary>
     public bool TryRestore()
@@ -84,7 +93,8 @@ internal sealed class PoolSnapshot
             e.LocalPosition = s.LocalPosition;
             e.LocalRotation = s.LocalRotation;
             e.LocalScale = s.LocalScale;
-            if (e.ActiveSelf != s.Active) e.SetActive(s.Active);
+            // the root stays off: it goes live only once it stands where it is handed out (see RootActive)
+            if (e.ActiveSelf != s.Active && s.Entity != Root) e.SetActive(s.Active);
             foreach (var c in s.Components) Restore(c);
         }
         return true;

@@ -56,6 +56,28 @@ public class PooledContentReplayTests
         Assert.True(freshRun.Fingerprint == replayRun.Fingerprint, $"after {leftBehind}, the Replay ended {replayRun.Result} at {replayRun.Fingerprint}, the fresh play {freshRun.Fingerprint}");
     }
 
+    // the hero of the earlier level stood elsewhere; handed out again it must go live at its new marker
+    [Theory]
+    [InlineData(11, 40, false)]
+    [InlineData(11, 40, true)]
+    [InlineData(30, 3, true)]
+    public void ALevelReachedThroughNextPlaysBitForBitAsAFreshPlay(int level, int seed, bool previousPlayed)
+    {
+        using var fresh = new LevelTestScene(seed);
+        fresh.Play(EModeGame.Normal, level);
+        var solution = Pulls(SolutionOf(fresh));
+        var freshRun = LevelRun.Play(fresh, solution, 30);
+
+        using var scene = new LevelTestScene(seed);
+        scene.Play(EModeGame.Normal, level - 1);
+        if (previousPlayed) LevelRun.Play(scene, Pulls(SolutionOf(scene)), 30);
+        scene.Next();
+        var afterPrevious = LevelRun.Play(scene, solution, 30);
+
+        Assert.Equal(LevelRun.Won, freshRun.Result);
+        Assert.Equal(freshRun.Fingerprint, afterPrevious.Fingerprint);
+    }
+
     // every part of the level's pooled content that play can change, in spawn order
     static List<string> Describe(LevelTestScene scene) =>
         scene.Levels.listContentSpawn.SelectMany(root => root.SelfAndDescendants()).Select(Describe).ToList();

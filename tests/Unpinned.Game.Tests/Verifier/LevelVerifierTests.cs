@@ -50,11 +50,14 @@ public class LevelVerifierTests
         var previous = VerifierFixtures.Level(11, 2, "0,1", "0,1@0.5");
         var level = VerifierFixtures.Level(12, 2, "1,0", "1,0@1") with { Previous = previous };
         var remembering = VerifierFixtures.Level(12, 2, "1,0", "1,0@1", remembers: 1) with { Previous = VerifierFixtures.Level(11, 2, "0,1", "0,1@0.5", remembers: 1) };
+        // still won after the previous level, but not as the fresh play was: a win alone does not pass
+        var slowedDown = VerifierFixtures.Level(12, 2, "1,0", "1,0@1", lateAfterAnotherLevel: 0.5f) with { Previous = previous };
 
-        var lines = new LevelVerifier { SecondsAfterLastPull = 3 }.Verify(new[] { level, remembering }).Select(v => v.Line).ToList();
+        var lines = new LevelVerifier { SecondsAfterLastPull = 3 }.Verify(new[] { level, remembering, slowedDown }).Select(v => v.Line).ToList();
 
         Assert.Equal("verify normal 12 ok solution=5/5 replay=5/5 after_previous=5/5 seed_dependent=0 wrong_orders_losing=1/1", lines[0]);
         Assert.Matches(@"FAIL solution=5/5 replay=0/5 after_previous=0/5 .*: replay on seed 1 lost", lines[1]);
+        Assert.Matches(@"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=0/5 seed_dependent=0 wrong_orders_losing=1/1: after normal 11 through Next, seed 1 ends apart from the fresh play \(\w+@1\.5\d* against \w+@1\.0\d*\)$", lines[2]);
     }
 
     [Fact]

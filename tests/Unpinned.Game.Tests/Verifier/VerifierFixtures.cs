@@ -12,6 +12,8 @@ namespace Unpinned.Game.Tests.Verifier;
 /// anyway (after a seeded delay) unless it falls below the luck. With <see cref="wrongOrderLoses"/> below 1, a pin
 /// out of turn loses only when a seeded draw falls below it, and wins otherwise. With <see cref="remembers"/> set,
 /// every play after the first in a world is lost at once, as a level would that keeps state from its last play.
+/// With <see cref="lateAfterAnotherLevel"/> set, a play that follows another level in the world still wins, but that
+/// many seconds late, as a level would that something of the previous level slows down.
 /// </summary>
 public sealed class WinByPinOrder : Component
 {
@@ -19,9 +21,12 @@ public sealed class WinByPinOrder : Component
     public float luck = 1;
     public float wrongOrderLoses = 1;
     public float remembers;
+    public float lateAfterAnotherLevel;
     readonly List<int> _out = new();
     bool _decided, _started;
     static readonly WorldLocal<System.Runtime.CompilerServices.StrongBox<int>> Plays = new(() => new(0));
+    static readonly WorldLocal<System.Runtime.CompilerServices.StrongBox<string?>> LastLevel = new(() => new(null));
+    bool _late;
 
     protected internal override void Tick()
     {
@@ -29,6 +34,8 @@ public sealed class WinByPinOrder : Component
         if (!_started)
         {
             _started = true;
+            _late = lateAfterAnotherLevel > 0 && LastLevel.Value.Value is { } last && last != Entity.TemplatePath;
+            LastLevel.Value.Value = Entity.TemplatePath;
             if (remembers > 0 && Plays.Value.Value++ > 0)
             {
                 _decided = true;
@@ -53,20 +60,25 @@ public sealed class WinByPinOrder : Component
             _decided = true;
             game.observerMgr.Notify(World.Random.Value < wrongOrderLoses ? EObserverEvent.OnLevelFail : EObserverEvent.OnLevelComplete);
         }
-        else if (_out.Count == wanted.Count) { _decided = true; game.observerMgr.Notify(EObserverEvent.OnLevelComplete); }
+        else if (_out.Count == wanted.Count)
+        {
+            _decided = true;
+            if (_late) game.DelayAction(lateAfterAnotherLevel, () => game.observerMgr.Notify(EObserverEvent.OnLevelComplete));
+            else game.observerMgr.Notify(EObserverEvent.OnLevelComplete);
+        }
     }
 }
 
 public static class VerifierFixtures
 {
     /// <summary>A level of upright pins side by side (none blocks another), with a stored solution unless it is null.</summary>
-    public static VerifyTarget Level(int number, int pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0) =>
-        Level(number, Enumerable.Range(0, pins).Select(i => LevelFixtures.Pin(-1.6f + 3.2f * i / Math.Max(1, pins - 1), 0)), order, solution, luck, wrongOrderLoses, remembers);
+    public static VerifyTarget Level(int number, int pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0, float lateAfterAnotherLevel = 0) =>
+        Level(number, Enumerable.Range(0, pins).Select(i => LevelFixtures.Pin(-1.6f + 3.2f * i / Math.Max(1, pins - 1), 0)), order, solution, luck, wrongOrderLoses, remembers, lateAfterAnotherLevel);
 
-    public static VerifyTarget Level(int number, IEnumerable<string> pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0)
+    public static VerifyTarget Level(int number, IEnumerable<string> pins, string order, string? solution, float luck = 1, float wrongOrderLoses = 1, float remembers = 0, float lateAfterAnotherLevel = 0)
     {
         static string F(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        string components = $$"""{ "type": "LevelController" }, { "type": "WinByPinOrder", "order": "{{order}}", "luck": {{F(luck)}}, "wrongOrderLoses": {{F(wrongOrderLoses)}}, "remembers": {{F(remembers)}} }"""
+        string components = $$"""{ "type": "LevelController" }, { "type": "WinByPinOrder", "order": "{{order}}", "luck": {{F(luck)}}, "wrongOrderLoses": {{F(wrongOrderLoses)}}, "remembers": {{F(remembers)}}, "lateAfterAnotherLevel": {{F(lateAfterAnotherLevel)}} }"""
             + (solution == null ? "" : $$""", { "type": "LevelSolution", "pulls": "{{solution}}" }""");
         var json = LevelFixtures.LevelJson(pins).Replace("""{ "type": "LevelController" }""", components);
         var template = Templates.Parse($"tests/verifier/level {number}", json) ?? throw new InvalidOperationException("fixture level does not parse");

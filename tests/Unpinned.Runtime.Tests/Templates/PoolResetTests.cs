@@ -17,6 +17,13 @@ public sealed class PoolProbe : Component
     protected internal override void OnStart() => starts++;
 }
 
+/// <summary>Where its entity stood each time it went live.</summary>
+public sealed class ActivationProbe : Component
+{
+    public List<Vector3> liveAt = new();
+    protected internal override void OnActivate() => liveAt.Add(Entity.Position);
+}
+
 public class PoolResetTests
 {
     const string Json = """
@@ -153,5 +160,25 @@ public class PoolResetTests
         Assert.False(handedOver.IsDestroyed);
         Assert.False(handedOver.ActiveInHierarchy);
         Assert.NotSame(used, handedOver.Parent);
+    }
+
+    [Fact]
+    public void ARespawnedCopyGoesLiveWhereItIsHandedOutNotWhereItStoodBefore()
+    {
+        var (host, path) = Setup();
+        using var _ = host;
+        var pool = host.World.Pool;
+        var probePath = Fixture.Unique("test/tpl/LiveAt");
+        Resources.SetText(probePath, """{ "name": "Probe", "position": [5, 5], "children": [ { "name": "Part", "position": [0, 1], "components": [ { "type": "ActivationProbe" } ] } ] }""");
+        var level = new Entity(host.World, "Level") { Position = new Vector3(0, 2, 0) };
+
+        var used = pool.Spawn(probePath, new Vector3(-3, 0, 0), Quaternion.Identity)!;
+        pool.Despawn(used);
+        var again = pool.Spawn(probePath, new Vector3(4, -1, 0), Quaternion.Identity, level)!;
+
+        Assert.Same(used, again);
+        // bodies are made as their entity goes live: made at the old place and moved, they stir the broad phase
+        Assert.Equal(new Vector3(4, 0, 0), again.Find("Part")!.GetComponent<ActivationProbe>()!.liveAt.Last());
+        Assert.True(again.ActiveInHierarchy);
     }
 }

@@ -114,9 +114,9 @@ public static class LevelSheetCommand
         scene.Play(mode, number);
         if (scene.LevelRoot == null) return (null, "broken");
         scene.Host.Step();
-        // the lava wall has no mission of its own: its levels would read "no goal"
-        var goal = scene.Game.levelCondition.BreakLavaWall ? "lava wall" : scene.Game.GetLevelMission() switch
+        var goal = scene.Game.GetLevelMission() switch
         {
+            ELevelMission.BreakLavaWall => "lava wall",
             ELevelMission.CollectGold => "gold",
             ELevelMission.SavePrincess => "princess",
             ELevelMission.LootTreasure => "chest",

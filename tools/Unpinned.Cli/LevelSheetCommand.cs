@@ -121,12 +121,11 @@ public static class LevelSheetCommand
     /// <summary>The goal as the sheet writes it under a thumbnail.</summary>
     public static string GoalLabel(LevelCondition condition) => condition.GetLevelMission() switch
     {
+        ELevelMission.BreakLavaWall => "lava wall",
         ELevelMission.CollectGold => "gold",
         ELevelMission.SavePrincess => "princess",
         ELevelMission.LootTreasure => "chest",
         ELevelMission.KillMonster => "kill",
-        // the lava wall has no mission of its own: the level's goal counters still know it
-        _ when condition.BreakLavaWall => "lava wall",
         _ => "no goal",
     };
 }

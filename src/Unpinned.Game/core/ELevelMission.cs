@@ -8,4 +8,5 @@ public enum ELevelMission
     SavePrincess = 2,
     LootTreasure = 3,
     KillMonster = 4,
+    BreakLavaWall = 5,
 }

@@ -56,6 +56,8 @@ public sealed class LevelCondition
 
     public ELevelMission GetLevelMission()
     {
+        // the wall decides the win whatever else the level holds, unless a princess waits (see IsComplete)
+        if (BreakLavaWall && !SavePrincess) return ELevelMission.BreakLavaWall;
         if (ChestOpen) return ELevelMission.LootTreasure;
         if (SavePrincess) return ELevelMission.SavePrincess;
         if (NumberCoinEarn > 0) return ELevelMission.CollectGold;

@@ -15,6 +15,7 @@ public class GamePlayUI : Component
     public const string SAVE_PRINCESS = "Save the princess";
     public const string LOOT_TREASURE = "Get the treasures";
     public const string KILL_MONSTER = "Kill all monster";
+    public const string BREAK_LAVA_WALL = "Break the lava wall";
 
     public UIMervoLocalizedText? _levelText;
     public UIMervoLocalizedText? _modeText;
@@ -62,6 +63,7 @@ public class GamePlayUI : Component
             ELevelMission.SavePrincess => ("SAVE_PRINCESS", 1),
             ELevelMission.LootTreasure => ("LOOT_TREASURE", 2),
             ELevelMission.KillMonster => ("KILL_MONSTER", 3),
+            ELevelMission.BreakLavaWall => ("BREAK_LAVA_WALL", 4),
             _ => (null, -1),
         };
         if (key == null) return;   // a level without a mission keeps the last label and icon

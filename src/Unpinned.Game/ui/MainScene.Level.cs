@@ -39,7 +39,7 @@ public sealed partial class MainScene
             g.HomeButton = home;
             g.ReplayButton = replay;
             g.avatarMission = missionIcon;
-            g.avaterSprite = new[] { Art("mission-gold"), Art("mission-princess"), Art("mission-chest"), Art("mission-monster") };
+            g.avaterSprite = new[] { Art("mission-gold"), Art("mission-princess"), Art("mission-chest"), Art("mission-monster"), Art("mission-lavawall") };
             g.coinText = coinText;
             g.skipButton = skip;
         });

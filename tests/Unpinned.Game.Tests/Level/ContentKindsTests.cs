@@ -42,7 +42,7 @@ public class ContentKindsTests
     [Theory]
     [InlineData("Goblin,Goblin,Spider,GoldGoblin,Princess", 4, true, 0, false, false, ELevelMission.SavePrincess)]
     [InlineData("TreasureChest,Spider,Spider", 2, false, 0, true, false, ELevelMission.LootTreasure)]
-    [InlineData("GoalSpawner,LavaWall,Sword", 0, false, GameConfig.MinimumCoinEarnToWin, false, true, ELevelMission.CollectGold)]
+    [InlineData("GoalSpawner,LavaWall,Sword", 0, false, GameConfig.MinimumCoinEarnToWin, false, true, ELevelMission.BreakLavaWall)]
     [InlineData("Sword,Frost", 0, false, 0, false, false, ELevelMission.Complete)]
     public void EachMarkerCountsTheGoalItsRowNames(string markers, int kills, bool princess, int coins, bool chest, bool lavaWall, ELevelMission mission)
     {

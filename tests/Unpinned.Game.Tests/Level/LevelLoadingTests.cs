@@ -32,7 +32,7 @@ public class LevelLoadingTests
     [Theory]
     [InlineData("GoalSpawner", 5, false, false, ELevelMission.CollectGold)]
     [InlineData("TreasureChest", 0, true, false, ELevelMission.LootTreasure)]
-    [InlineData("LavaWall", 0, false, true, ELevelMission.Complete)]
+    [InlineData("LavaWall", 0, false, true, ELevelMission.BreakLavaWall)]
     [InlineData("Thorn", 0, false, false, ELevelMission.Complete)]
     public void EachGoalMarkerSetsItsCounter(string marker, int coins, bool chest, bool lavaWall, ELevelMission mission)
     {

@@ -40,7 +40,7 @@ public class LevelSheetTests
 
     [Theory]
     [InlineData("lava wall", "BreakLavaWall")]
-    [InlineData("chest", "ChestOpen", "BreakLavaWall")]
+    [InlineData("lava wall", "ChestOpen", "BreakLavaWall")]   // the wall decides the win, so it names the goal
     [InlineData("kill", "EnemyKill")]
     [InlineData("gold", "CollectGold", "EnemyKill")]
     [InlineData("no goal")]

@@ -26,6 +26,12 @@ public sealed class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
+    /// <summary>
+    /// An atlas page is many MB: collected and handed back at once, its pixels leave the process's memory instead
+    /// of lingering until a full collection happens to come.
+    /// </summary>
+    static void CollectReleased() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+
     public Texture2D Get(ImageData image)
     {
         if (!_entries.TryGetValue(image.Id, out var entry))
@@ -36,8 +42,10 @@ public sealed class TextureCache : IDisposable
         if (entry.Version != image.Version)
         {
             // the runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects
-            entry.Texture.SetData(image.Pixels);
-            entry.Version = image.Version;
+            var texture = entry.Texture;
+            // a page's pixels are collected before the next page comes back for its upload, so two never meet
+            if (image.Upload(pixels => texture.SetData(pixels), out var version)) CollectReleased();
+            entry.Version = version;
         }
         entry.LastUsedFrame = _frame;
         return entry.Texture;
@@ -48,6 +56,8 @@ public sealed class TextureCache : IDisposable
     {
         _frame++;
         if (_frame % 120 != 0) return;
+        // pages the art is still being drawn into come back at their next write; the rest wait deflated
+        if (ArtLibrary.Default.Atlas.Release() > 0) CollectReleased();
         foreach (var (id, entry) in _entries.ToArray())
         {
             if (_frame - entry.LastUsedFrame < FramesUnusedBeforeRelease) continue;

@@ -4,7 +4,7 @@ namespace Unpinned.Runtime;
 /// Packs many small images into a few large pages with a shelf packer: rows of images, each row as tall as its
 /// tallest image, a transparent gap of <see cref="Padding"/> pixels around every image so filtering never bleeds
 /// a neighbour in. Pages are <see cref="PageSize"/> square; an image too big for one gets a page of its own,
-/// sized up to powers of two.
+/// just its size with the gap around it. Pages keep their pixels only deflated once uploaded.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -28,23 +28,40 @@ public sealed class SpriteAtlas
         PageSize = pageSize; Padding = Math.Max(0, padding); Name = name;
     }
 
-    public IReadOnlyList<ImageData> Pages => _pages.Select(p => p.Image).ToList();
+    public IReadOnlyList<ImageData> Pages
+    {
+        get { lock (_pages) return _pages.Select(p => p.Image).ToList(); }
+    }
+
+    /// <summary>Lets every page keep its pixels only deflated until they are read again; says how many let go.</summary>
+    public int Release()
+    {
+        // a host releases from its drawing thread while art may still be added on a loading one
+        lock (_pages)
+        {
+            int released = 0;
+            foreach (var page in _pages) if (page.Image.Release()) released++;
+            return released;
+        }
+    }
 
     /// <summary>Copies an image into a page and says where it went.</summary>
     public (ImageData Page, (int X, int Y, int W, int H) Region) Add(ImageData image)
     {
         int w = image.Width, h = image.Height;
-        var (page, x, y) = Place(w, h);
-        Blit(image, page.Image, x, y);
-        page.Image.MarkChanged();
-        return (page.Image, (x, y, w, h));
+        lock (_pages)
+        {
+            var (page, x, y) = Place(w, h);
+            page.Image.Change(pixels => Blit(image, pixels, page.Image.Width, x, y));
+            return (page.Image, (x, y, w, h));
+        }
     }
 
     (Page, int X, int Y) Place(int w, int h)
     {
         if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
         {
-            var own = NewPage(NextPowerOfTwo(w + 2 * Padding), NextPowerOfTwo(h + 2 * Padding));
+            var own = NewPage(w + 2 * Padding, h + 2 * Padding);
             own.NextShelfY = own.Image.Height; // nothing else goes on an oversize page
             return (own, Padding, Padding);
         }
@@ -78,22 +95,16 @@ public sealed class SpriteAtlas
 
     Page NewPage(int width, int height)
     {
-        var page = new Page { Image = new ImageData(width, height) { Name = $"{Name}:{_pages.Count}" } };
+        var page = new Page { Image = new ImageData(width, height) { Name = $"{Name}:{_pages.Count}", Releasable = true } };
         _pages.Add(page);
         return page;
     }
 
-    static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
-    }
-
-    static void Blit(ImageData source, ImageData target, int x, int y)
+    static void Blit(ImageData source, byte[] target, int targetWidth, int x, int y)
     {
         var rowBytes = source.Width * 4;
+        var pixels = source.Pixels;
         for (var row = 0; row < source.Height; row++)
-            Buffer.BlockCopy(source.Pixels, row * rowBytes, target.Pixels, ((y + row) * target.Width + x) * 4, rowBytes);
+            Buffer.BlockCopy(pixels, row * rowBytes, target, ((y + row) * targetWidth + x) * 4, rowBytes);
     }
 }

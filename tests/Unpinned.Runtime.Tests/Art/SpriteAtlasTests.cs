@@ -39,14 +39,36 @@ public class SpriteAtlasTests
     }
 
     [Fact]
-    public void An_image_larger_than_a_page_gets_a_power_of_two_page_of_its_own()
+    public void An_image_larger_than_a_page_gets_a_page_of_its_own_just_its_size_and_padding()
     {
         var atlas = new SpriteAtlas(pageSize: 128, padding: 2);
         atlas.Add(Filled(10, 10, 1));
         var (page, region) = atlas.Add(Filled(300, 40, 2));
-        Assert.Equal((512, 64), (page.Width, page.Height));
+        Assert.Equal((304, 44), (page.Width, page.Height));
         Assert.Equal((2, 2), (region.X, region.Y));
         var (next, _) = atlas.Add(Filled(10, 10, 3));
         Assert.NotSame(page, next);
+    }
+
+    static void Upload(ImageData page) => page.Upload(_ => { }, out _);
+
+    [Fact]
+    public void A_page_let_go_after_its_upload_still_takes_new_images_and_keeps_the_old_ones()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (page, first) = atlas.Add(Filled(10, 10, 1));
+        Upload(page);
+        Assert.True(page.IsDeflated);
+        var (same, second) = atlas.Add(Filled(8, 8, 2));
+        Assert.Same(page, same);
+        Assert.False(page.IsDeflated);
+        int version = -1;
+        byte[] uploaded = Array.Empty<byte>();
+        page.Upload(p => uploaded = (byte[])p.Clone(), out version);
+        Assert.Equal(page.Version, version);
+        Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
+        Assert.Equal(2, uploaded[(second.Y * page.Width + second.X) * 4]);
+        Assert.True(page.IsDeflated);
+        Assert.Equal(uploaded, page.Pixels);
     }
 }

@@ -10,10 +10,11 @@ namespace Unpinned.Desktop.Drawing;
 public sealed class TextureCache : IDisposable
 {
     const int FramesUnusedBeforeRelease = 600;
+    const int RowStep = 256;
 
     sealed class Entry
     {
-        public Texture2D Texture = null!;
+        public Texture2D? Texture;
         public int Version;
         public long LastUsedFrame;
     }
@@ -36,19 +37,33 @@ public sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(image.Id, out var entry))
         {
-            entry = new Entry { Texture = new Texture2D(_device, image.Width, image.Height, false, SurfaceFormat.Color), Version = -1 };
+            entry = new Entry { Version = -1 };
             _entries[image.Id] = entry;
         }
         if (entry.Version != image.Version)
         {
-            // the runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects
-            var texture = entry.Texture;
             // a page's pixels are collected before the next page comes back for its upload, so two never meet
-            if (image.Upload(pixels => texture.SetData(pixels), out var version)) CollectReleased();
+            if (image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version)) CollectReleased();
             entry.Version = version;
         }
         entry.LastUsedFrame = _frame;
-        return entry.Texture;
+        return entry.Texture!;
+    }
+
+    /// <summary>
+    /// Uploads the rows in use, in a texture grown by whole steps of rows: the empty bottom of an atlas page
+    /// takes no video memory. The texture's rows are the image's top rows, so texture coordinates follow its size.
+    /// </summary>
+    void Fill(Entry entry, ImageData image, byte[] pixels, int rows)
+    {
+        int height = Math.Min(image.Height, Math.Max(1, (rows + RowStep - 1) / RowStep * RowStep));
+        if (entry.Texture == null || entry.Texture.Height < height)
+        {
+            entry.Texture?.Dispose();
+            entry.Texture = new Texture2D(_device, image.Width, height, false, SurfaceFormat.Color);
+        }
+        // the runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects
+        entry.Texture.SetData(pixels, 0, image.Width * entry.Texture.Height * 4);
     }
 
     /// <summary>Call once per drawn frame.</summary>
@@ -61,14 +76,14 @@ public sealed class TextureCache : IDisposable
         foreach (var (id, entry) in _entries.ToArray())
         {
             if (_frame - entry.LastUsedFrame < FramesUnusedBeforeRelease) continue;
-            entry.Texture.Dispose();
+            entry.Texture?.Dispose();
             _entries.Remove(id);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) entry.Texture.Dispose();
+        foreach (var entry in _entries.Values) entry.Texture?.Dispose();
         _entries.Clear();
     }
 }

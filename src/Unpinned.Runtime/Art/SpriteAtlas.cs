@@ -52,7 +52,7 @@ public sealed class SpriteAtlas
         lock (_pages)
         {
             var (page, x, y) = Place(w, h);
-            page.Image.Change(pixels => Blit(image, pixels, page.Image.Width, x, y));
+            page.Image.Change(pixels => Blit(image, pixels, page.Image.Width, x, y), rowsInUse: page.NextShelfY);
             return (page.Image, (x, y, w, h));
         }
     }

@@ -24,6 +24,11 @@ public sealed class ImageData
     public int Version { get; private set; }
     public string Name { get; init; } = "";
     public bool Releasable { get; init; }
+    /// <summary>
+    /// The rows from the top that hold anything (an atlas page fills top-down); the rows below are transparent,
+    /// so a host may upload only these.
+    /// </summary>
+    public int RowsInUse { get; private set; }
 
     public ImageData(int width, int height, byte[]? pixels = null)
     {
@@ -31,6 +36,7 @@ public sealed class ImageData
         Width = width; Height = height;
         _pixels = pixels ?? new byte[width * height * 4];
         if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size");
+        RowsInUse = height;
     }
 
     public byte[] Pixels
@@ -53,26 +59,30 @@ public sealed class ImageData
         }
     }
 
-    /// <summary>Rewrites the pixels and bumps the version in one step, so an upload never sees half of it.</summary>
-    public void Change(Action<byte[]> write)
+    /// <summary>
+    /// Rewrites the pixels and bumps the version in one step, so an upload never sees half of it; with
+    /// <paramref name="rowsInUse"/>, says that the rows below those are transparent.
+    /// </summary>
+    public void Change(Action<byte[]> write, int? rowsInUse = null)
     {
         lock (_gate)
         {
             write(Pixels);
+            if (rowsInUse is { } rows) RowsInUse = Math.Clamp(rows, 0, Height);
             MarkChanged();
         }
     }
 
     /// <summary>
-    /// Hands the pixels to <paramref name="upload"/> and says which version went up; a releasable image then keeps
-    /// them only deflated. Returns true when it let go of its pixels.
+    /// Hands the pixels and the <see cref="RowsInUse"/> to <paramref name="upload"/> and says which version went up;
+    /// a releasable image then keeps them only deflated. Returns true when it let go of its pixels.
     /// </summary>
-    public bool Upload(Action<byte[]> upload, out int version)
+    public bool Upload(Action<byte[], int> upload, out int version)
     {
         lock (_gate)
         {
             version = Version;
-            upload(Pixels);
+            upload(Pixels, RowsInUse);
             return Release();
         }
     }

@@ -50,7 +50,7 @@ public class SpriteAtlasTests
         Assert.NotSame(page, next);
     }
 
-    static void Upload(ImageData page) => page.Upload(_ => { }, out _);
+    static void Upload(ImageData page) => page.Upload((_, _) => { }, out _);
 
     [Fact]
     public void A_page_let_go_after_its_upload_still_takes_new_images_and_keeps_the_old_ones()
@@ -64,7 +64,7 @@ public class SpriteAtlasTests
         Assert.False(page.IsDeflated);
         int version = -1;
         byte[] uploaded = Array.Empty<byte>();
-        page.Upload(p => uploaded = (byte[])p.Clone(), out version);
+        page.Upload((p, _) => uploaded = (byte[])p.Clone(), out version);
         Assert.Equal(page.Version, version);
         Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
         Assert.Equal(2, uploaded[(second.Y * page.Width + second.X) * 4]);

@@ -28,10 +28,13 @@ public sealed class TextureCache : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>
-    /// An atlas page is many MB: collected and handed back at once, its pixels leave the process's memory instead
+    /// Atlas pages keep their pixels only deflated once they are on the GPU. A page is many MB: collected and handed back at once, its pixels leave the process's memory instead
     /// of lingering until a full collection happens to come.
     /// </summary>
-    static void CollectReleased() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    static void ReleasePages()
+    {
+        if (ArtLibrary.Default.Atlas.Release() > 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     public Texture2D Get(ImageData image)
     {
@@ -42,9 +45,10 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.Version != image.Version)
         {
-            // a page's pixels are collected before the next page comes back for its upload, so two never meet
-            if (image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version)) CollectReleased();
+            image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version);
             entry.Version = version;
+            // a page's pixels are collected before the next page comes back for its upload, so two never meet
+            if (image.Releasable) ReleasePages();
         }
         entry.LastUsedFrame = _frame;
         return entry.Texture!;
@@ -72,7 +76,7 @@ public sealed class TextureCache : IDisposable
         _frame++;
         if (_frame % 120 != 0) return;
         // pages the art is still being drawn into come back at their next write; the rest wait deflated
-        if (ArtLibrary.Default.Atlas.Release() > 0) CollectReleased();
+        ReleasePages();
         foreach (var (id, entry) in _entries.ToArray())
         {
             if (_frame - entry.LastUsedFrame < FramesUnusedBeforeRelease) continue;

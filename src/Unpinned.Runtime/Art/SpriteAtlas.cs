@@ -33,17 +33,24 @@ public sealed class SpriteAtlas
         get { lock (_pages) return _pages.Select(p => p.Image).ToList(); }
     }
 
-    /// <summary>Lets every page keep its pixels only deflated until they are read again; says how many let go.</summary>
+    /// <summary>
+    /// Lets every page but the one new shelves open on keep its pixels only deflated until they are read again;
+    /// says how many let go. Art that comes later goes to that open page first, so it never brings a full page back.
+    /// </summary>
     public int Release()
     {
         // a host releases from its drawing thread while art may still be added on a loading one
         lock (_pages)
         {
+            var open = OpenPage();
             int released = 0;
-            foreach (var page in _pages) if (page.Image.Release()) released++;
+            foreach (var page in _pages) if (page != open && page.Image.Release()) released++;
             return released;
         }
     }
+
+    /// <summary>The newest page that takes shelves (an oversize picture's page takes none).</summary>
+    Page? OpenPage() => _pages.LastOrDefault(p => p.NextShelfY < p.Image.Height);
 
     /// <summary>Copies an image into a page and says where it went.</summary>
     public (ImageData Page, (int X, int Y, int W, int H) Region) Add(ImageData image)
@@ -65,8 +72,11 @@ public sealed class SpriteAtlas
             own.NextShelfY = own.Image.Height; // nothing else goes on an oversize page
             return (own, Padding, Padding);
         }
+        // pages whose pixels are at hand first: a gap in a deflated page is not worth inflating it for
         foreach (var page in _pages)
-            if (TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+            if (!page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+        foreach (var page in _pages)
+            if (page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
         var fresh = NewPage(PageSize, PageSize);
         var placed = TryPlace(fresh, w, h)!.Value;
         return (fresh, placed.X, placed.Y);

@@ -74,16 +74,14 @@ public sealed class ImageData
     }
 
     /// <summary>
-    /// Hands the pixels and the <see cref="RowsInUse"/> to <paramref name="upload"/> and says which version went up;
-    /// a releasable image then keeps them only deflated. Returns true when it let go of its pixels.
+    /// Hands the pixels and the <see cref="RowsInUse"/> to <paramref name="upload"/> and says which version went up.
     /// </summary>
-    public bool Upload(Action<byte[], int> upload, out int version)
+    public void Upload(Action<byte[], int> upload, out int version)
     {
         lock (_gate)
         {
             version = Version;
             upload(Pixels, RowsInUse);
-            return Release();
         }
     }
 

@@ -50,25 +50,40 @@ public class SpriteAtlasTests
         Assert.NotSame(page, next);
     }
 
-    static void Upload(ImageData page) => page.Upload((_, _) => { }, out _);
-
     [Fact]
-    public void A_page_let_go_after_its_upload_still_takes_new_images_and_keeps_the_old_ones()
+    public void Released_pages_keep_their_art_and_later_art_goes_to_the_open_page_without_inflating_a_full_one()
     {
         var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
-        var (page, first) = atlas.Add(Filled(10, 10, 1));
-        Upload(page);
+        var (full, first) = atlas.Add(Filled(40, 40, 1));     // leaves a gap beside it on the first page
+        var (open, _) = atlas.Add(Filled(50, 20, 2));         // too wide for that gap: opens a second page
+        Assert.NotSame(full, open);
+        Assert.Equal(1, atlas.Release());
+        Assert.True(full.IsDeflated);
+        Assert.False(open.IsDeflated);
+
+        var (later, _) = atlas.Add(Filled(10, 10, 3));        // fits the first page's gap too
+        Assert.Same(open, later);
+        Assert.True(full.IsDeflated);
+        Assert.Equal(1, full.Pixels[(first.Y * full.Width + first.X) * 4]);
+    }
+
+    [Fact]
+    public void A_deflated_page_still_takes_art_when_no_page_at_hand_has_room_and_keeps_what_it_held()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (page, first) = atlas.Add(Filled(30, 40, 1));
+        var (open, _) = atlas.Add(Filled(60, 25, 2));         // no room below: a second page, open
+        Assert.NotSame(page, open);
+        atlas.Release();
         Assert.True(page.IsDeflated);
-        var (same, second) = atlas.Add(Filled(8, 8, 2));
-        Assert.Same(page, same);
+        atlas.Add(Filled(60, 25, 4));                          // fills the open page down to its last rows
+        var (again, second) = atlas.Add(Filled(20, 20, 3));   // only the first page's gap is left
+        Assert.Same(page, again);
         Assert.False(page.IsDeflated);
-        int version = -1;
         byte[] uploaded = Array.Empty<byte>();
-        page.Upload((p, _) => uploaded = (byte[])p.Clone(), out version);
+        page.Upload((p, _) => uploaded = (byte[])p.Clone(), out var version);
         Assert.Equal(page.Version, version);
         Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
-        Assert.Equal(2, uploaded[(second.Y * page.Width + second.X) * 4]);
-        Assert.True(page.IsDeflated);
-        Assert.Equal(uploaded, page.Pixels);
+        Assert.Equal(3, uploaded[(second.Y * page.Width + second.X) * 4]);
     }
 }

@@ -28,8 +28,9 @@ public sealed class TextureCache : IDisposable
     public int Count => _entries.Count;
 
     /// <summary>
-    /// Atlas pages keep their pixels only deflated once they are on the GPU. A page is many MB: collected and handed back at once, its pixels leave the process's memory instead
-    /// of lingering until a full collection happens to come.
+    /// Atlas pages keep their pixels only deflated once they are on the GPU. A page is many MB: collected and
+    /// handed back at once, its pixels leave the process's memory instead of lingering until a full collection
+    /// happens to come.
     /// </summary>
     static void ReleasePages()
     {

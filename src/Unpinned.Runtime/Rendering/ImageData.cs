@@ -5,9 +5,9 @@ namespace Unpinned.Runtime;
 /// <summary>
 /// Pixels the runtime produced (rasterised vector art, shaped text, atlases): premultiplied RGBA, row-major.
 /// A host uploads it to the GPU once per <see cref="Version"/> and caches it by <see cref="Id"/>.
-/// A <see cref="Releasable"/> image (an atlas page: large, and drawn only from its GPU copy) keeps its pixels
-/// deflated once uploaded; the next read of <see cref="Pixels"/> inflates them again, so a page can still be
-/// written, sampled or uploaded anew after the GPU copy was dropped or lost.
+/// A <see cref="Releasable"/> image (an atlas page: large, and drawn only from its GPU copy) can be told to keep
+/// its pixels only deflated (<see cref="Release"/>); the next read of <see cref="Pixels"/> inflates them again, so
+/// a page can still be written, sampled or uploaded anew after its GPU copy was dropped or lost.
 /// </summary>
 public sealed class ImageData
 {

@@ -34,8 +34,10 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     static void ReleasePages()
     {
-        if (ArtLibrary.Default.Atlas.Release() > 0) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (ArtLibrary.Default.Atlas.Release() > 0) Collect();
     }
+
+    static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     public Texture2D Get(ImageData image)
     {
@@ -48,8 +50,9 @@ public sealed class TextureCache : IDisposable
         {
             image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version);
             entry.Version = version;
-            // a page's pixels are collected before the next page comes back for its upload, so two never meet
-            if (image.Releasable) ReleasePages();
+            // a page's pixels are collected before the next page is uploaded, so two copies of many pages never meet;
+            // pages not drawn yet keep theirs until then, rather than being inflated again just for their upload
+            if (image.Releasable && ArtLibrary.Default.Atlas.Release(image)) Collect();
         }
         entry.LastUsedFrame = _frame;
         return entry.Texture!;

@@ -49,6 +49,16 @@ public sealed class SpriteAtlas
         }
     }
 
+    /// <summary>Like <see cref="Release()"/> for one page of this atlas (just uploaded, say); true when it let go.</summary>
+    public bool Release(ImageData page)
+    {
+        lock (_pages)
+        {
+            var open = OpenPage();
+            return open?.Image != page && _pages.Any(p => p.Image == page) && page.Release();
+        }
+    }
+
     /// <summary>The newest page that takes shelves (an oversize picture's page takes none).</summary>
     Page? OpenPage() => _pages.LastOrDefault(p => p.NextShelfY < p.Image.Height);
 

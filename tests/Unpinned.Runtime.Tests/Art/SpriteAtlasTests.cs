@@ -57,6 +57,8 @@ public class SpriteAtlasTests
         var (full, first) = atlas.Add(Filled(40, 40, 1));     // leaves a gap beside it on the first page
         var (open, _) = atlas.Add(Filled(50, 20, 2));         // too wide for that gap: opens a second page
         Assert.NotSame(full, open);
+        Assert.False(atlas.Release(open));                     // the open page stays at hand, one by one too
+        Assert.False(atlas.Release(new ImageData(4, 4) { Releasable = true }));   // not a page of this atlas
         Assert.Equal(1, atlas.Release());
         Assert.True(full.IsDeflated);
         Assert.False(open.IsDeflated);

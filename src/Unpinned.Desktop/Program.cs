@@ -10,6 +10,7 @@ public static class Program
         if (args.Contains("--help")) { Console.WriteLine(HostOptions.Usage); return 0; }
         if (DisplayCheck.Problem() is { } noDisplay) { Console.Error.WriteLine(noDisplay); return 2; }
         DataFolder.OpenLog();
+        MallocTuning.KeepLargeBlocksMapped();
         var options = HostOptions.Parse(args);
         try
         {

@@ -68,7 +68,8 @@ public sealed class FrameRenderer : IDisposable
         var m = quad.Transform * view;
         var texture = _textures.Get(quad.Image);
         var (sx, sy, sw, sh) = quad.Source;
-        float w = quad.Image.Width, h = quad.Image.Height;
+        // the texture may hold only the image's top rows in use, so coordinates go by its own size
+        float w = texture.Width, h = texture.Height;
         // the unit square is y-up while image rows run top-down: its bottom edge shows the region's last row
         var uvBottomLeft = new Vector2(sx / w, (sy + sh) / h);
         var uvTopRight = new Vector2((sx + sw) / w, sy / h);

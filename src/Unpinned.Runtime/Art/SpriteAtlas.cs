@@ -4,7 +4,7 @@ namespace Unpinned.Runtime;
 /// Packs many small images into a few large pages with a shelf packer: rows of images, each row as tall as its
 /// tallest image, a transparent gap of <see cref="Padding"/> pixels around every image so filtering never bleeds
 /// a neighbour in. Pages are <see cref="PageSize"/> square; an image too big for one gets a page of its own,
-/// sized up to powers of two.
+/// just its size with the gap around it. Pages keep their pixels only deflated once uploaded.
 /// </summary>
 public sealed class SpriteAtlas
 {
@@ -28,28 +28,65 @@ public sealed class SpriteAtlas
         PageSize = pageSize; Padding = Math.Max(0, padding); Name = name;
     }
 
-    public IReadOnlyList<ImageData> Pages => _pages.Select(p => p.Image).ToList();
+    public IReadOnlyList<ImageData> Pages
+    {
+        get { lock (_pages) return _pages.Select(p => p.Image).ToList(); }
+    }
+
+    /// <summary>
+    /// Lets every page but the one new shelves open on keep its pixels only deflated until they are read again;
+    /// says how many let go. Art that comes later goes to that open page first, so it never brings a full page back.
+    /// </summary>
+    public int Release()
+    {
+        // a host releases from its drawing thread while art may still be added on a loading one
+        lock (_pages)
+        {
+            var open = OpenPage();
+            int released = 0;
+            foreach (var page in _pages) if (page != open && page.Image.Release()) released++;
+            return released;
+        }
+    }
+
+    /// <summary>Like <see cref="Release()"/> for one page of this atlas (just uploaded, say); true when it let go.</summary>
+    public bool Release(ImageData page)
+    {
+        lock (_pages)
+        {
+            var open = OpenPage();
+            return open?.Image != page && _pages.Any(p => p.Image == page) && page.Release();
+        }
+    }
+
+    /// <summary>The newest page that takes shelves (an oversize picture's page takes none).</summary>
+    Page? OpenPage() => _pages.LastOrDefault(p => p.NextShelfY < p.Image.Height);
 
     /// <summary>Copies an image into a page and says where it went.</summary>
     public (ImageData Page, (int X, int Y, int W, int H) Region) Add(ImageData image)
     {
         int w = image.Width, h = image.Height;
-        var (page, x, y) = Place(w, h);
-        Blit(image, page.Image, x, y);
-        page.Image.MarkChanged();
-        return (page.Image, (x, y, w, h));
+        lock (_pages)
+        {
+            var (page, x, y) = Place(w, h);
+            page.Image.Change(pixels => Blit(image, pixels, page.Image.Width, x, y), rowsInUse: page.NextShelfY);
+            return (page.Image, (x, y, w, h));
+        }
     }
 
     (Page, int X, int Y) Place(int w, int h)
     {
         if (w + 2 * Padding > PageSize || h + 2 * Padding > PageSize)
         {
-            var own = NewPage(NextPowerOfTwo(w + 2 * Padding), NextPowerOfTwo(h + 2 * Padding));
+            var own = NewPage(w + 2 * Padding, h + 2 * Padding);
             own.NextShelfY = own.Image.Height; // nothing else goes on an oversize page
             return (own, Padding, Padding);
         }
+        // pages whose pixels are at hand first: a gap in a deflated page is not worth inflating it for
         foreach (var page in _pages)
-            if (TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+            if (!page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+        foreach (var page in _pages)
+            if (page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
         var fresh = NewPage(PageSize, PageSize);
         var placed = TryPlace(fresh, w, h)!.Value;
         return (fresh, placed.X, placed.Y);
@@ -78,22 +115,16 @@ public sealed class SpriteAtlas
 
     Page NewPage(int width, int height)
     {
-        var page = new Page { Image = new ImageData(width, height) { Name = $"{Name}:{_pages.Count}" } };
+        var page = new Page { Image = new ImageData(width, height) { Name = $"{Name}:{_pages.Count}", Releasable = true } };
         _pages.Add(page);
         return page;
     }
 
-    static int NextPowerOfTwo(int v)
-    {
-        var p = 1;
-        while (p < v) p <<= 1;
-        return p;
-    }
-
-    static void Blit(ImageData source, ImageData target, int x, int y)
+    static void Blit(ImageData source, byte[] target, int targetWidth, int x, int y)
     {
         var rowBytes = source.Width * 4;
+        var pixels = source.Pixels;
         for (var row = 0; row < source.Height; row++)
-            Buffer.BlockCopy(source.Pixels, row * rowBytes, target.Pixels, ((y + row) * target.Width + x) * 4, rowBytes);
+            Buffer.BlockCopy(pixels, row * rowBytes, target, ((y + row) * targetWidth + x) * 4, rowBytes);
     }
 }

@@ -33,6 +33,7 @@ sealed class SpriteShapeSampler
         _version = sprite.Image.Version;
         var img = sprite.Image;
         var (rx, ry, w, h) = sprite.Region;
+        var pixels = img.Pixels;
         var list = new List<int>();
         for (int y = 0; y < h; y++)
         {
@@ -42,7 +43,7 @@ sealed class SpriteShapeSampler
             {
                 int ix = rx + x;
                 if (ix < 0 || ix >= img.Width) continue;
-                if (img.Pixels[(iy * img.Width + ix) * 4 + 3] >= OpaqueAlpha) list.Add(y * w + x);
+                if (pixels[(iy * img.Width + ix) * 4 + 3] >= OpaqueAlpha) list.Add(y * w + x);
             }
         }
         _pixels = list.ToArray();

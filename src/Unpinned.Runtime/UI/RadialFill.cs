@@ -24,6 +24,7 @@ sealed class RadialFill
         float limit = step / (float)Steps * MathF.Tau;
         float cx = region.W / 2f, cy = region.H / 2f;
         var dst = _image.Pixels;
+        var src = source.Pixels;
         for (int y = 0; y < region.H; y++)
             for (int x = 0; x < region.W; x++)
             {
@@ -36,7 +37,7 @@ sealed class RadialFill
                 int sx = region.X + x, sy = region.Y + y;
                 bool inside = a <= limit && sx < source.Width && sy < source.Height;
                 int s = (sy * source.Width + sx) * 4;
-                for (int k = 0; k < 4; k++) dst[d + k] = inside ? source.Pixels[s + k] : (byte)0;
+                for (int k = 0; k < 4; k++) dst[d + k] = inside ? src[s + k] : (byte)0;
             }
         _image.MarkChanged();
         return _image;

@@ -39,14 +39,53 @@ public class SpriteAtlasTests
     }
 
     [Fact]
-    public void An_image_larger_than_a_page_gets_a_power_of_two_page_of_its_own()
+    public void An_image_larger_than_a_page_gets_a_page_of_its_own_just_its_size_and_padding()
     {
         var atlas = new SpriteAtlas(pageSize: 128, padding: 2);
         atlas.Add(Filled(10, 10, 1));
         var (page, region) = atlas.Add(Filled(300, 40, 2));
-        Assert.Equal((512, 64), (page.Width, page.Height));
+        Assert.Equal((304, 44), (page.Width, page.Height));
         Assert.Equal((2, 2), (region.X, region.Y));
         var (next, _) = atlas.Add(Filled(10, 10, 3));
         Assert.NotSame(page, next);
+    }
+
+    [Fact]
+    public void Released_pages_keep_their_art_and_later_art_goes_to_the_open_page_without_inflating_a_full_one()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (full, first) = atlas.Add(Filled(40, 40, 1));     // leaves a gap beside it on the first page
+        var (open, _) = atlas.Add(Filled(50, 20, 2));         // too wide for that gap: opens a second page
+        Assert.NotSame(full, open);
+        Assert.False(atlas.Release(open));                     // the open page stays at hand, one by one too
+        Assert.False(atlas.Release(new ImageData(4, 4) { Releasable = true }));   // not a page of this atlas
+        Assert.Equal(1, atlas.Release());
+        Assert.True(full.IsDeflated);
+        Assert.False(open.IsDeflated);
+
+        var (later, _) = atlas.Add(Filled(10, 10, 3));        // fits the first page's gap too
+        Assert.Same(open, later);
+        Assert.True(full.IsDeflated);
+        Assert.Equal(1, full.Pixels[(first.Y * full.Width + first.X) * 4]);
+    }
+
+    [Fact]
+    public void A_deflated_page_still_takes_art_when_no_page_at_hand_has_room_and_keeps_what_it_held()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (page, first) = atlas.Add(Filled(30, 40, 1));
+        var (open, _) = atlas.Add(Filled(60, 25, 2));         // no room below: a second page, open
+        Assert.NotSame(page, open);
+        atlas.Release();
+        Assert.True(page.IsDeflated);
+        atlas.Add(Filled(60, 25, 4));                          // fills the open page down to its last rows
+        var (again, second) = atlas.Add(Filled(20, 20, 3));   // only the first page's gap is left
+        Assert.Same(page, again);
+        Assert.False(page.IsDeflated);
+        byte[] uploaded = Array.Empty<byte>();
+        page.Upload((p, _) => uploaded = (byte[])p.Clone(), out var version);
+        Assert.Equal(page.Version, version);
+        Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
+        Assert.Equal(3, uploaded[(second.Y * page.Width + second.X) * 4]);
     }
 }

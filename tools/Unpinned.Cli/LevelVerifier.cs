@@ -73,12 +73,9 @@ public sealed class LevelVerifier
 
     readonly record struct Outcome(string Result, double Time, string Note, string Fingerprint = "");
 
-    VerifyWork _work = new();
-
-
     public List<LevelVerdict> Verify(IReadOnlyList<VerifyTarget> levels)
     {
-        Work = _work = new VerifyWork();
+        Work = new VerifyWork();
         var plans = levels.Select(l => new Plan { Level = l }).ToList();
         // the previous levels are played too, as the way into a level through Next; they are judged only when listed
         var byLevel = plans.ToDictionary(p => p.Level);
@@ -201,7 +198,7 @@ public sealed class LevelVerifier
     {
         double last = pulls.Count == 0 ? 0 : pulls.Max(p => p.Seconds);
         var run = LevelRun.Play(scene, pulls, last + SecondsAfterLastPull, StopWhenSettled);
-        _work.Add(run);
+        Work.Add(run);
         var refused = run.Events.Where(e => e["type"] is "pull" && e.TryGetValue("moved", out var moved) && moved is false)
             .Select(e => $"pin {e["pin"]} at {Seconds((double)e["time"])} s did not move");
         return new Outcome(run.Result, run.Time, string.Join(", ", refused), run.Fingerprint);

@@ -21,15 +21,4 @@ public sealed class VerifyWork
             CoveredSeconds += run.Time;
         }
     }
-
-    public void Add(VerifyWork other)
-    {
-        lock (_gate)
-        {
-            Runs += other.Runs;
-            SettledRuns += other.SettledRuns;
-            GameSeconds += other.GameSeconds;
-            CoveredSeconds += other.CoveredSeconds;
-        }
-    }
 }

@@ -18,6 +18,10 @@ public sealed class LevelRun
     public double Time { get; private set; }
     /// <summary>The end state: every body's pose and the end time (<see cref="LevelFingerprint"/>).</summary>
     public string Fingerprint { get; private set; } = "";
+    /// <summary>True when the run stopped early because nothing could change any more (<see cref="SettledWorld"/>).</summary>
+    public bool Settled { get; private set; }
+    /// <summary>The game seconds actually stepped (less than <see cref="Time"/> when the run stopped settled).</summary>
+    public double SimulatedSeconds { get; private set; }
     /// <summary>The pulls, touches and result posts in order: time, type, and for pulls and touches what they worked and whether it moved.</summary>
     public List<Dictionary<string, object>> Events { get; } = new();
 
@@ -25,11 +29,15 @@ public sealed class LevelRun
     /// Runs a level that <paramref name="scene"/> has just built until its first result or until
     /// <paramref name="stopAt"/> seconds. Pulls due at the same time go in the order given.
     /// </summary>
-    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, double stopAt) =>
-        Play(scene, pulls, Array.Empty<LevelTap>(), stopAt);
+    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, double stopAt, bool stopWhenSettled = false) =>
+        Play(scene, pulls, Array.Empty<LevelTap>(), stopAt, stopWhenSettled);
 
-    /// <summary>As above, with taps at world points besides the pulls; a tap due with a pull goes after it.</summary>
-    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, IEnumerable<LevelTap> taps, double stopAt)
+    /// <summary>
+    /// As above, with taps at world points besides the pulls; a tap due with a pull goes after it. With
+    /// <paramref name="stopWhenSettled"/>, a run whose last touch is done and whose world has settled ends there
+    /// undecided, as if at <paramref name="stopAt"/>: its time and fingerprint are those of the deadline.
+    /// </summary>
+    public static LevelRun Play(LevelTestScene scene, IEnumerable<LevelPull> pulls, IEnumerable<LevelTap> taps, double stopAt, bool stopWhenSettled = false)
     {
         var run = new LevelRun();
         double start = scene.World.Time.Time;
@@ -50,8 +58,14 @@ public sealed class LevelRun
 
         var due = new Queue<LevelPull>(pulls.OrderBy(p => p.Seconds));   // OrderBy is stable
         var dueTaps = new Queue<LevelTap>(taps.OrderBy(t => t.Seconds));
+        var settled = stopWhenSettled ? new SettledWorld(scene.World) : null;
         while (!decided && Now() < stopAt)
         {
+            if (settled != null && due.Count == 0 && dueTaps.Count == 0 && settled.Check())
+            {
+                run.Settled = true;
+                break;
+            }
             bool pullDue = due.Count > 0 && Now() >= due.Peek().Seconds - 1e-9;
             if (!pullDue && dueTaps.Count > 0 && Now() >= dueTaps.Peek().Seconds - 1e-9)
             {
@@ -74,11 +88,21 @@ public sealed class LevelRun
             }
             scene.Host.Step();
         }
-        if (!decided) run.Time = Now();
+        run.SimulatedSeconds = Now();
+        if (!decided) run.Time = run.Settled ? Deadline(scene.World, start, stopAt) : Now();
         scene.Bus.RemoveObserver(EObserverEvent.OnLevelComplete, won);
         scene.Bus.RemoveObserver(EObserverEvent.OnLevelFail, lost);
         run.Fingerprint = LevelFingerprint.Of(scene.World, run.Time);
         return run;
+    }
+
+    // the time the frames would have reached at the deadline, added up as the world adds them
+    static double Deadline(Runtime.World world, double start, double stopAt)
+    {
+        double time = world.Time.Time;
+        float step = world.Time.FixedDeltaTime * world.Time.TimeScale;
+        while (Math.Round(time - start, 3) < stopAt) time += step;
+        return Math.Round(time - start, 3);
     }
 
     /// <summary>A block, rope or pad of the solution grammar: a tap where a finger would land on it now.</summary>

@@ -49,6 +49,11 @@ public sealed class LevelVerifier
     public double SecondsAfterLastPull = 20;
     /// <summary>How many runs go at once; 1 runs them one after another.</summary>
     public int Jobs = Environment.ProcessorCount;
+    /// <summary>A run with no result yet stops once its world has settled (<see cref="SettledWorld"/>), with the outcome of its deadline.</summary>
+    public bool StopWhenSettled = true;
+
+    /// <summary>What the last <see cref="Verify"/> played: runs, game seconds stepped, and runs that stopped settled.</summary>
+    public VerifyWork Work { get; private set; } = new();
 
     sealed class Plan
     {
@@ -70,6 +75,7 @@ public sealed class LevelVerifier
 
     public List<LevelVerdict> Verify(IReadOnlyList<VerifyTarget> levels)
     {
+        Work = new VerifyWork();
         var plans = levels.Select(l => new Plan { Level = l }).ToList();
         // the previous levels are played too, as the way into a level through Next; they are judged only when listed
         var byLevel = plans.ToDictionary(p => p.Level);
@@ -191,7 +197,8 @@ public sealed class LevelVerifier
     Outcome Run(LevelTestScene scene, IReadOnlyList<LevelPull> pulls)
     {
         double last = pulls.Count == 0 ? 0 : pulls.Max(p => p.Seconds);
-        var run = LevelRun.Play(scene, pulls, last + SecondsAfterLastPull);
+        var run = LevelRun.Play(scene, pulls, last + SecondsAfterLastPull, StopWhenSettled);
+        Work.Add(run);
         var refused = run.Events.Where(e => e["type"] is "pull" && e.TryGetValue("moved", out var moved) && moved is false)
             .Select(e => $"pin {e["pin"]} at {Seconds((double)e["time"])} s did not move");
         return new Outcome(run.Result, run.Time, string.Join(", ", refused), run.Fingerprint);

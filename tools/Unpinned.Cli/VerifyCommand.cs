@@ -16,7 +16,7 @@ namespace Unpinned.Cli;
 /// </summary>
 public static class VerifyCommand
 {
-    public const string Usage = "verify [--mode normal|block|sword] [--level N] [--seeds 5] [--jobs N]";
+    public const string Usage = "verify [--mode normal|block|sword] [--level N] [--seeds 5] [--jobs N] [--early-stop yes|no]";
     static readonly EModeGame[] StoredModes = { EModeGame.Normal, EModeGame.Block, EModeGame.Sword };
 
     public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
@@ -43,6 +43,10 @@ public static class VerifyCommand
                     break;
                 case "--seeds": ok = PositiveInt(value!, out verifier.Seeds); break;
                 case "--jobs": ok = PositiveInt(value!, out verifier.Jobs); break;
+                case "--early-stop":
+                    ok = value is "yes" or "no";
+                    verifier.StopWhenSettled = value == "yes";
+                    break;
                 default: ok = false; break;
             }
             if (!ok)
@@ -53,15 +57,20 @@ public static class VerifyCommand
             }
         }
 
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var cpuBefore = ProcessCpu.Seconds();
         var levels = StoredLevels(mode != null ? new[] { mode.Value } : StoredModes, level);
         if (levels.Count == 0) error.WriteLine("verify: no level found");
-        return Print(verifier.Verify(levels), output) && levels.Count > 0 ? 0 : 1;
+        var verdicts = verifier.Verify(levels);
+        var figures = VerifyFigures.Line(verifier.Work, clock.Elapsed.TotalSeconds, ProcessCpu.Seconds() - cpuBefore, verifier.Jobs);
+        return Print(verdicts, output, figures) && levels.Count > 0 ? 0 : 1;
     }
 
-    /// <summary>Prints the verdicts in order and the count line; true when every level passed.</summary>
-    public static bool Print(IReadOnlyList<LevelVerdict> verdicts, TextWriter output)
+    /// <summary>Prints the verdicts in order, the figures line if any, and the count line; true when every level passed.</summary>
+    public static bool Print(IReadOnlyList<LevelVerdict> verdicts, TextWriter output, string? figures = null)
     {
         foreach (var verdict in verdicts) output.WriteLine(verdict.Line);
+        if (figures != null) output.WriteLine(figures);
         int passed = verdicts.Count(v => v.Passed);
         output.WriteLine($"{passed} passed, {verdicts.Count - passed} failed");
         return passed == verdicts.Count;

@@ -17,10 +17,12 @@ public class VerifyCommandTests
     public void AStoredLevelGetsItsLineAndTheCounts()
     {
         var (code, lines, _) = Run("--mode", "normal", "--level", "1", "--seeds", "2");
-        Assert.Equal(2, lines.Length);
+        Assert.Equal(3, lines.Length);
         Assert.Matches(@"^verify normal 1 (ok solution=2/2 replay=2/2 after_previous=- seed_dependent=0 wrong_orders_losing=\d+/\d+|FAIL.*)$", lines[0]);
+        // the solution's two runs and the rest: the figures add up what was played
+        Assert.Matches(@"^verify figures jobs=\d+ runs=([4-9]|\d\d+) settled_runs=\d+ wall_s=[\d.]+ cpu_s=[\d.]+ game_s=[1-9][\d.]* covered_game_s=[1-9][\d.]* game_s_per_wall_s=[1-9][\d.]* game_s_per_cpu_s=[1-9][\d.]*$", lines[1]);
         bool passed = lines[0].Contains(" ok ");
-        Assert.Equal(passed ? "1 passed, 0 failed" : "0 passed, 1 failed", lines[1]);
+        Assert.Equal(passed ? "1 passed, 0 failed" : "0 passed, 1 failed", lines[2]);
         Assert.Equal(passed ? 0 : 1, code);
     }
 
@@ -29,7 +31,9 @@ public class VerifyCommandTests
     {
         var (code, lines, error) = Run("--mode", "normal", "--level", "9999");
         Assert.Equal(1, code);
-        Assert.Equal(new[] { "0 passed, 0 failed" }, lines);
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^verify figures jobs=\d+ runs=0 settled_runs=0 .* game_s=0 ", lines[0]);
+        Assert.Equal("0 passed, 0 failed", lines[1]);
         Assert.Contains("no level found", error);
     }
 

@@ -231,7 +231,10 @@ public sealed class LevelVerifier
         string seedDependent = $"seed_dependent={luckDecides.Count}";
         int losing = plan.Orders.Count(o => o.All(r => r.Result == LevelRun.Lost));
         string wrong = $"wrong_orders_losing={losing}/{plan.WrongOrders.Count}";
-        string counts = $"{solution} {replay} {afterPrevious} {seedDependent} {wrong}";
+        // the share of the orders tried that win on every seed: the solution and each wrong order
+        int winning = 1 + plan.Orders.Count(o => o.All(r => r.Result == LevelRun.Won));
+        string share = $"winning_orders={winning}/{plan.WrongOrders.Count + 1}";
+        string counts = $"{solution} {replay} {afterPrevious} {seedDependent} {wrong} {share}";
 
         string? why = null;
         if (luckDecides.Count > 0)

@@ -8,7 +8,7 @@ namespace Unpinned.Cli;
 /// Proves the stored levels fair (see <see cref="LevelVerifier"/>):
 /// <c>verify [--mode normal|block|sword] [--level N] [--seeds 5] [--jobs N]</c>. Without --mode every mode is verified.
 /// Prints one line per level in level order, e.g.
-/// <c>verify normal 12 ok solution=5/5 replay=5/5 after_previous=5/5 seed_dependent=0 wrong_orders_losing=3/5</c>
+/// <c>verify normal 12 ok solution=5/5 replay=5/5 after_previous=5/5 seed_dependent=0 wrong_orders_losing=3/5 winning_orders=2/6</c>
 /// (seeds won fresh, as a Replay and right after the previous level each ending as the fresh play; orders whose outcome
 /// differs between seeds; wrong orders that lose on every seed / wrong orders tried) or <c>verify normal 3 FAIL ...: reason</c>, then
 /// <c>N passed, M failed</c> alone on the last line. Exit 0 when every level passed; 1 when one failed or no level

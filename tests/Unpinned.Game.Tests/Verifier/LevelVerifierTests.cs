@@ -11,14 +11,14 @@ public class LevelVerifierTests
 
     [Theory]
     // the solution wins and a wrong order loses
-    [InlineData(12, 2, "1,0", "1,0@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=1/1$")]
-    [InlineData(12, 3, "2,0,1", "2,0@0.5,1@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=5/5$")]
+    [InlineData(12, 2, "1,0", "1,0@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=1/1 winning_orders=1/2$")]
+    [InlineData(12, 3, "2,0,1", "2,0@0.5,1@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=5/5 winning_orders=1/6$")]
     // a pin the solution leaves alone is pulled in the wrong orders too
-    [InlineData(12, 3, "1,0", "1,0@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=5/5$")]
+    [InlineData(12, 3, "1,0", "1,0@1", @"^verify normal 12 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=5/5 winning_orders=1/6$")]
     // below level 10 the order may not matter; from level 10 on it must
-    [InlineData(5, 2, "", "0,1@1", @"^verify normal 5 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/1$")]
-    [InlineData(12, 2, "", "0,1@1", @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/1: no wrong order loses on every seed$")]
-    [InlineData(12, 1, "", "0", @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/0: the level has no wrong order to try$")]
+    [InlineData(5, 2, "", "0,1@1", @"^verify normal 5 ok solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/1 winning_orders=2/2$")]
+    [InlineData(12, 2, "", "0,1@1", @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/1 winning_orders=2/2: no wrong order loses on every seed$")]
+    [InlineData(12, 1, "", "0", @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=0 wrong_orders_losing=0/0 winning_orders=1/1: the level has no wrong order to try$")]
     // the solution itself does not win
     [InlineData(3, 2, "0,1", "1,0@1", @"^verify normal 3 FAIL solution=0/5: seed 1 lost at 0\.\d+ s$")]
     [InlineData(3, 2, "0,1", "0", @"^verify normal 3 FAIL solution=0/5: seed 1 undecided after 3 s$")]
@@ -35,9 +35,9 @@ public class LevelVerifierTests
 
     [Theory]
     // a wrong order that loses on some seeds and wins on others: luck decides, whatever the solution does
-    [InlineData(0.5f, 0f, @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=1 wrong_orders_losing=0/1: the order 0,1 ends (won|lost)(/(won|lost)){4} on seeds 1-5$")]
+    [InlineData(0.5f, 0f, @"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=- seed_dependent=1 wrong_orders_losing=0/1 winning_orders=1/2: the order 0,1 ends (won|lost)(/(won|lost)){4} on seeds 1-5$")]
     // a level that keeps something from its first play cannot be won on Replay
-    [InlineData(1f, 1f, @"^verify normal 12 FAIL solution=5/5 replay=0/5 after_previous=- seed_dependent=0 wrong_orders_losing=1/1: replay on seed 1 lost at [\d.]+ s")]
+    [InlineData(1f, 1f, @"^verify normal 12 FAIL solution=5/5 replay=0/5 after_previous=- seed_dependent=0 wrong_orders_losing=1/1 winning_orders=1/2: replay on seed 1 lost at [\d.]+ s")]
     public void LuckAndALevelThatRemembersItsLastPlayFail(float wrongOrderLoses, float remembers, string line)
     {
         var level = VerifierFixtures.Level(12, 2, "1,0", "1,0@1", wrongOrderLoses: wrongOrderLoses, remembers: remembers);
@@ -55,9 +55,9 @@ public class LevelVerifierTests
 
         var lines = new LevelVerifier { SecondsAfterLastPull = 3 }.Verify(new[] { level, remembering, slowedDown }).Select(v => v.Line).ToList();
 
-        Assert.Equal("verify normal 12 ok solution=5/5 replay=5/5 after_previous=5/5 seed_dependent=0 wrong_orders_losing=1/1", lines[0]);
+        Assert.Equal("verify normal 12 ok solution=5/5 replay=5/5 after_previous=5/5 seed_dependent=0 wrong_orders_losing=1/1 winning_orders=1/2", lines[0]);
         Assert.Matches(@"FAIL solution=5/5 replay=0/5 after_previous=0/5 .*: replay on seed 1 lost", lines[1]);
-        Assert.Matches(@"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=0/5 seed_dependent=0 wrong_orders_losing=1/1: after normal 11 through Next, seed 1 ends apart from the fresh play \(\w+@1\.5\d* against \w+@1\.0\d*\)$", lines[2]);
+        Assert.Matches(@"^verify normal 12 FAIL solution=5/5 replay=5/5 after_previous=0/5 seed_dependent=0 wrong_orders_losing=1/1 winning_orders=1/2: after normal 11 through Next, seed 1 ends apart from the fresh play \(\w+@1\.5\d* against \w+@1\.0\d*\)$", lines[2]);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class VerifyCommandTests
     {
         var (code, lines, _) = Run("--mode", "normal", "--level", "1", "--seeds", "2");
         Assert.Equal(3, lines.Length);
-        Assert.Matches(@"^verify normal 1 (ok solution=2/2 replay=2/2 after_previous=- seed_dependent=0 wrong_orders_losing=\d+/\d+|FAIL.*)$", lines[0]);
+        Assert.Matches(@"^verify normal 1 (ok solution=2/2 replay=2/2 after_previous=- seed_dependent=0 wrong_orders_losing=\d+/\d+ winning_orders=\d+/\d+|FAIL.*)$", lines[0]);
         // the solution's two runs and the rest: the figures add up what was played
         Assert.Matches(@"^verify figures jobs=\d+ runs=([4-9]|\d\d+) settled_runs=\d+ wall_s=[\d.]+ cpu_s=[\d.]+ game_s=[1-9][\d.]* covered_game_s=[1-9][\d.]* game_s_per_wall_s=[1-9][\d.]* game_s_per_cpu_s=[1-9][\d.]*$", lines[1]);
         bool passed = lines[0].Contains(" ok ");

@@ -1,5 +1,6 @@
 using Unpinned.Cli;
 using Unpinned.Game.Level;
+using Unpinned.Game.Puzzle;
 using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Puzzle;
@@ -42,5 +43,21 @@ public class ReplayEndsAsFreshTests
 
         Assert.Equal(LevelRun.Won, freshRun.Result);
         Assert.True(freshRun.Fingerprint == replayRun.Fingerprint, $"after {leftBehind}, the Replay ended {replayRun.Result} at {replayRun.Fingerprint}, the fresh play {freshRun.Fingerprint}");
+    }
+
+    [Fact]
+    public void AReusedWoodBlockTouchedInTheFirstFrameBurstsAsANewOne()
+    {
+        var level = Fixture("Puzzle", "wood-block.json");
+        using var scene = new LevelTestScene(seed: 1);
+        foreach (var play in new[] { "fresh", "Replay" })
+        {
+            if (play == "fresh") scene.Play(level);
+            else scene.Replay();
+            LevelRun.Play(scene, Pulls("b0"), 0.1);
+            var block = scene.World.FindObjectsOfType<WoodBlockController>().Single();
+            Assert.True(block.isDestroy, $"{play}: the block did not break");
+            Assert.True(block.smokeEffect is { ParticleCount: > 0 } && block.woodEffect is { ParticleCount: > 0 }, $"{play}: the block broke without smoke and splinters");
+        }
     }
 }

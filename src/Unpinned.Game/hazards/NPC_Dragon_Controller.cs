@@ -23,7 +23,7 @@ public sealed class NPC_Dragon_Controller : NPC_Controller, IContent
 
     public const float FireDelay = 0.3f, IdleAfterClosing = 1.5f;
 
-    /// <summary>Nothing to reset: a pooled dragon carries on its rhythm where it stopped.</summary>
+    /// <summary>Nothing to reset by hand: the pool hands a dragon out again with its rhythm as built, fire first.</summary>
     public void Init() { }
 
     public override void OnAttack() => parFire?.Play();

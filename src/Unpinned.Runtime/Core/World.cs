@@ -57,8 +57,7 @@ public sealed partial class World : IDisposable
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T { World = this };
         _systemsByType[typeof(T)] = system;
-        _systems = new List<WorldSystem>(_systems) { system };
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systems = _systems.Append(system).OrderBy(x => x.Order).ToList();   // stable: ties keep the order of first use
         system.OnAttached();
         return system;
     }
@@ -364,8 +363,10 @@ public sealed partial class World : IDisposable
     // called every frame, so without the closures of Guard
     void RunSystems(SystemHook hook, float dt, float realDelta)
     {
-        foreach (var s in _systems)
+        var systems = _systems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            var s = systems[i];
             try
             {
                 switch (hook)
@@ -377,6 +378,12 @@ public sealed partial class World : IDisposable
                 }
             }
             catch (Exception e) { Report(e, s, "hook"); }
+            if (ReferenceEquals(systems, _systems)) continue;
+            // a system first used by this hook (tweens started by a delayed call) still runs in this pass if it
+            // sorts after this one, as it would had it been there from the start: otherwise a level's first
+            // use of it lags one frame behind a Replay, where it already exists
+            systems = _systems;
+            i = systems.IndexOf(s);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Unpinned.Runtime;
 /// the topmost collider there (lowest z, then the latest created) gets OnPointerOver on the components of its
 /// entity, and OnPointerDown in the frame the pointer went down. As on a touch screen, the pointer is only
 /// "over" something while it is held, unless <see cref="HoverWithoutPress"/> is set. A touch that landed on the
-/// UI (a button, a popup, a full-screen break) never reaches the colliders under it.
+/// UI (a button, a popup, a full-screen break) never reaches the colliders under it. A component that has not
+/// started yet gets no callbacks.
 /// </summary>
 public sealed class PointerEvents : WorldSystem
 {
@@ -38,7 +39,9 @@ public sealed class PointerEvents : WorldSystem
         var target = top.Entity;
         foreach (var comp in target.Components.ToArray())
         {
-            if (!comp.IsActiveAndEnabled) continue;
+            // one built or handed out again this frame waits for its OnStart, as its ticks do: a Replay's reused
+            // block must not break under the first touch before it has made its effects, when a new one would not
+            if (!comp.IsActiveAndEnabled || !comp.Started) continue;
             try
             {
                 comp.OnPointerOver();

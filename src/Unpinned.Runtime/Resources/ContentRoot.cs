@@ -32,10 +32,13 @@ public static class ContentRoot
     /// The file for a resource path ("prefabs/HeroPrefab") with one of the given extensions, or null.
     /// Paths that climb out of the content folder are refused.
     /// </summary>
-    public static string? Resolve(string resourcePath, params string[] extensions)
+    public static string? Resolve(string resourcePath, params string[] extensions) => ResolveIn(Path, resourcePath, extensions);
+
+    /// <summary>As <see cref="Resolve"/>, below the given content folder (written with or without a trailing slash).</summary>
+    public static string? ResolveIn(string contentFolder, string resourcePath, params string[] extensions)
     {
         if (string.IsNullOrWhiteSpace(resourcePath)) return null;
-        var root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(Path));
+        var root = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(contentFolder));
         var basePath = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, resourcePath.Replace('\\', '/')));
         if (!basePath.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
         if (extensions.Length == 0 && File.Exists(basePath)) return basePath;

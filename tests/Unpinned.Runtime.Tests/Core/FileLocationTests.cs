@@ -36,18 +36,17 @@ public class FileLocationTests
     [Fact]
     public void ResourcesResolveWhenTheContentFolderIsWrittenWithATrailingSlash()
     {
-        var root = ContentRoot.Path;
+        // the shared content folder stays as it is: tests beside this one load rigs and templates from it
         var dir = Directory.CreateTempSubdirectory("unpinned-content-").FullName;
         File.WriteAllText(Path.Combine(dir, "thing.json"), "{}");
         try
         {
-            ContentRoot.Path = dir + Path.DirectorySeparatorChar;
-            Assert.Equal(Path.Combine(dir, "thing.json"), ContentRoot.Resolve("thing", ".json"));
-            Assert.Null(ContentRoot.Resolve("../outside", ".json"));
+            var withSlash = dir + Path.DirectorySeparatorChar;
+            Assert.Equal(Path.Combine(dir, "thing.json"), ContentRoot.ResolveIn(withSlash, "thing", ".json"));
+            Assert.Null(ContentRoot.ResolveIn(withSlash, "../outside", ".json"));
         }
         finally
         {
-            ContentRoot.Path = root;
             Directory.Delete(dir, true);
         }
     }

@@ -10,10 +10,11 @@ public class ShippedLevelTests
     [Theory]
     [InlineData("normal")]
     [InlineData("block")]
+    [InlineData("sword")]
     public void MaxLevelOfAModeIsTheNumberOfItsStoredLevels(string folder)
     {
         var setting = GameSettingScriptable.Load();
-        int max = folder == "normal" ? setting.MaxLevelNormal : setting.MaxLevelBlock;
+        int max = folder switch { "normal" => setting.MaxLevelNormal, "block" => setting.MaxLevelBlock, _ => setting.MaxLevelSword };
         int stored = Directory.GetFiles(Path.Combine(ContentRoot.Path, folder), "Level *.json").Length;
         Assert.Equal(stored, max);
         for (int n = 1; n <= stored; n++) Assert.True(File.Exists(Path.Combine(ContentRoot.Path, folder, $"Level {n}.json")), $"{folder} level {n} is missing");
@@ -62,5 +63,28 @@ public class ShippedLevelTests
         scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
         for (int i = 0; i < 60 * 8 && !won; i++) scene.Host.Step();
         Assert.True(won, "the hero reaches the chest once the crate is gone");
+    }
+
+    [Fact]
+    public void SwordLevelOneShowsTheHandOnItsPinAndThatPullWins()
+    {
+        using var scene = new LevelTestScene();
+        scene.Play(EModeGame.Sword, 1);
+        scene.Host.Step();
+
+        var root = scene.LevelRoot!;
+        var tut = root.Find("Tut")!;
+        Assert.True(tut.ActiveSelf);
+        var pin = Assert.Single(scene.Pins());
+        var hand = tut.Find("A")!.Position2D;
+        Assert.True(MathF.Abs(hand.X - pin.Entity.Position2D.X) < 0.3f, "the hand stands over the pin");
+        var won = false;
+        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
+        for (int i = 0; i < 30; i++) scene.Host.Step();
+
+        scene.Pull(pin);
+        Assert.False(tut.ActiveSelf);
+        for (int i = 0; i < 60 * 8 && !won; i++) scene.Host.Step();
+        Assert.True(won, "the armed hero cuts down the goblin once the pin is out");
     }
 }

@@ -102,10 +102,11 @@ public class ProgressTests
     public void TheShippedSettingsAreReadAndAMissingAssetFallsBackToTheDefaults()
     {
         var shipped = GameSettingScriptable.Load();
-        // the shipped file, not the defaults: its normal and block counts follow the stored levels (checked in ShippedLevelTests)
-        Assert.Equal((0, false), (shipped.MaxLevelSword, shipped.IsTest));
+        // the shipped file, not the defaults: its level counts follow the stored levels (checked in ShippedLevelTests)
+        Assert.False(shipped.IsTest);
         Assert.InRange(shipped.MaxLevelNormal, 1, 229);
         Assert.InRange(shipped.MaxLevelBlock, 1, 69);
+        Assert.InRange(shipped.MaxLevelSword, 1, 59);
         var missing = GameSettingScriptable.Load("Data/NoSuchSetting");
         Assert.Equal((230, 70, 60, 50, 120), (missing.MaxLevelNormal, missing.MaxLevelBlock, missing.MaxLevelSword, missing.LevelUnlockBlockMode, missing.LevelUnlockSwordMode));
         Assert.Contains(Log.Recent, l => l.Contains("Data/NoSuchSetting not found"));

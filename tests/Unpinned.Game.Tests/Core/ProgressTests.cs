@@ -102,8 +102,9 @@ public class ProgressTests
     public void TheShippedSettingsAreReadAndAMissingAssetFallsBackToTheDefaults()
     {
         var shipped = GameSettingScriptable.Load();
-        // the shipped file, not the defaults: its normal and block counts follow the stored levels (checked in ShippedLevelTests)
-        Assert.Equal((0, false), (shipped.MaxLevelSword, shipped.IsTest));
+        // the shipped file, not the defaults: its level counts follow the stored levels (checked in ShippedLevelTests)
+        Assert.False(shipped.IsTest);
+        Assert.InRange(shipped.MaxLevelSword, 1, 59);
         Assert.InRange(shipped.MaxLevelNormal, 1, 229);
         Assert.InRange(shipped.MaxLevelBlock, 1, 69);
         var missing = GameSettingScriptable.Load("Data/NoSuchSetting");

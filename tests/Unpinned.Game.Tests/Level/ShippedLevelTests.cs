@@ -10,10 +10,11 @@ public class ShippedLevelTests
     [Theory]
     [InlineData("normal")]
     [InlineData("block")]
+    [InlineData("sword")]
     public void MaxLevelOfAModeIsTheNumberOfItsStoredLevels(string folder)
     {
         var setting = GameSettingScriptable.Load();
-        int max = folder == "normal" ? setting.MaxLevelNormal : setting.MaxLevelBlock;
+        int max = folder switch { "normal" => setting.MaxLevelNormal, "block" => setting.MaxLevelBlock, _ => setting.MaxLevelSword };
         int stored = Directory.GetFiles(Path.Combine(ContentRoot.Path, folder), "Level *.json").Length;
         Assert.Equal(stored, max);
         for (int n = 1; n <= stored; n++) Assert.True(File.Exists(Path.Combine(ContentRoot.Path, folder, $"Level {n}.json")), $"{folder} level {n} is missing");

@@ -37,8 +37,9 @@ public sealed class FrameRenderer : IDisposable
 
     public void Draw(World world, RenderTarget2D target)
     {
-        var list = world.Rendering.Collect();
         var views = Views.Of(world);
+        _profile?.Stage("views");
+        var list = world.Rendering.Collect();
         _profile?.Stage("collect");
         var reference = world.Screen.Size;
         float scale = target.Height / reference.Y;

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Unpinned.Runtime;
+using System.Runtime.InteropServices;
 using Num = System.Numerics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
@@ -21,6 +22,9 @@ public sealed class LiquidPass : IDisposable
     // the cleared rectangle reaches past the drawn one, so filtered reads at its edge never see another pool
     const float ClearMargin = 4f;
     const int MaxTargetSize = 4096;
+    // a drop that has moved less than this (reference pixels) since its blob was summed leaves the field as it is:
+    // a quarter of a field pixel, which no edge shows
+    const float StillFieldShift = 0.5f;
 
     static readonly BlendState Sum = new()
     {
@@ -38,6 +42,8 @@ public sealed class LiquidPass : IDisposable
         public Num.Matrix3x2 View;
         public float BlobRadius;
         public RectangleF Bounds, Cleared;
+        /// <summary>The pool's part of the field target, in its pixels.</summary>
+        public Rectangle Slot;
         /// <summary>Added to a screen position (reference pixels) to reach the same point in the pool's slot.</summary>
         public Vector2 ToSlot;
         public bool Drawn;
@@ -57,6 +63,38 @@ public sealed class LiquidPass : IDisposable
     float _fieldPixels;   // field pixels per reference pixel
     Num.Vector2 _reference;
     bool _reportedFull;
+    // what each pool's slot holds from earlier frames: a pool whose drops are where they were (within StillFieldShift),
+    // with the same size and view, and whose slot has not moved keeps its field, so resting liquid costs only its surface
+    readonly Dictionary<LiquidDraw, SummedField> _summed = new();
+    readonly HashSet<LiquidDraw> _seen = new();
+
+    sealed class SummedField
+    {
+        public Rectangle Slot;
+        public float BlobRadius;
+        public Num.Matrix3x2 View;
+        public readonly List<Num.Vector2> Drops = new();
+
+        public bool Holds(in Pool pool)
+        {
+            if (Slot != pool.Slot || BlobRadius != pool.BlobRadius || View != pool.View) return false;
+            var held = CollectionsMarshal.AsSpan(Drops);
+            var now = CollectionsMarshal.AsSpan(pool.Liquid.Drops);
+            if (held.Length != now.Length) return false;
+            float near = StillFieldShift / Views.PixelsPerUnit(View);
+            float nearSquared = near * near;
+            for (int i = 0; i < held.Length; i++)
+                if (Num.Vector2.DistanceSquared(held[i], now[i]) > nearSquared) return false;
+            return true;
+        }
+
+        public void Keep(in Pool pool)
+        {
+            (Slot, BlobRadius, View) = (pool.Slot, pool.BlobRadius, pool.View);
+            Drops.Clear();
+            Drops.AddRange(pool.Liquid.Drops);
+        }
+    }
 
     public LiquidPass(GraphicsDevice device, QuadBatch batch)
     {
@@ -81,8 +119,16 @@ public sealed class LiquidPass : IDisposable
     {
         _pools.Clear();
         _reference = reference;
-        // slots are packed a screen wide: a pool is at most that wide on screen
-        float width = reference.X;
+        float fieldPixels = target.Height / reference.Y * Quality.FieldScale;
+        if (fieldPixels != _fieldPixels)
+        {
+            // a new quality or picture size: the field starts again at the size this frame needs
+            DropField();
+            _fieldPixels = fieldPixels;
+        }
+        // slots are packed in whole field pixels a screen wide (a pool is at most that wide on screen), so each
+        // slot's edges are pixel edges and a pool can be clipped to its own
+        int width = (int)MathF.Ceiling(reference.X * fieldPixels);
         if (_packer == null || _packer.Width != width) _packer = new SlotPacker(width);
         _packer.Clear();
         bool any = false;
@@ -91,27 +137,21 @@ public sealed class LiquidPass : IDisposable
             var pool = Measure(liquid, views.For(liquid.Space), reference);
             if (pool.Drawn)
             {
-                var (x, y) = _packer.Place(pool.Cleared.W, pool.Cleared.H);
-                pool.ToSlot = new Vector2(x - pool.Cleared.X, y - pool.Cleared.Y);
+                int w = (int)MathF.Ceiling(pool.Cleared.W * fieldPixels), h = (int)MathF.Ceiling(pool.Cleared.H * fieldPixels);
+                var (x, y) = _packer.Place(w, h);
+                pool.Slot = new Rectangle((int)x, (int)y, w, h);
+                pool.ToSlot = new Vector2(x / fieldPixels - pool.Cleared.X, y / fieldPixels - pool.Cleared.Y);
                 any = true;
             }
             _pools.Add(pool);
         }
-        if (!any) return;
+        if (!any) { _summed.Clear(); return; }
 
-        float fieldPixels = target.Height / reference.Y * Quality.FieldScale;
-        if (fieldPixels != _fieldPixels)
-        {
-            // a new quality or picture size: the field starts again at the size this frame needs
-            _field?.Dispose(); _field = null;
-            _fieldPixels = fieldPixels;
-        }
-        _field = Fit(_field, width, _packer.Height, _fieldPixels);
-        if (Shows(_field).Y < _packer.Height)
+        _field = Fit(_field, width, (int)_packer.Height);
+        if (_field.Height < _packer.Height)
         {
             for (int i = 0; i < _pools.Count; i++)
-                if (_pools[i].Drawn && _pools[i].InSlot(_pools[i].Cleared) is var slot && slot.Y + slot.H > Shows(_field).Y)
-                    _pools[i] = _pools[i] with { Drawn = false };
+                if (_pools[i].Drawn && _pools[i].Slot.Bottom > _field.Height) _pools[i] = _pools[i] with { Drawn = false };
             if (!_reportedFull) Log.Write("liquids: more liquid on screen than the drawing target holds; the last pools are not drawn");
             _reportedFull = true;
         }
@@ -165,40 +205,65 @@ public sealed class LiquidPass : IDisposable
         return pool;
     }
 
+    /// <summary>Sums each pool's blobs into its slot, clipped to it, unless the slot still holds them from an earlier frame.</summary>
     void DrawField()
     {
-        _device.SetRenderTarget(_field);
+        _seen.Clear();
+        int summed = 0;
         var shows = Shows(_field!);
-        _batch.Begin(shows, BlendState.Opaque);
-        foreach (var pool in _pools) if (pool.Drawn) _batch.DrawRect(_white, pool.InSlot(pool.Cleared), Whole, XnaColor.Transparent);
-        _batch.End();
-        _batch.Begin(shows, Sum);
         foreach (var pool in _pools)
         {
             if (!pool.Drawn) continue;
+            _seen.Add(pool.Liquid);
+            if (_summed.TryGetValue(pool.Liquid, out var held) && held.Holds(pool)) continue;
+            if (held == null) _summed[pool.Liquid] = held = new SummedField();
+            held.Keep(pool);
+            // the field is bound only when a slot changes: resting liquid switches no target
+            if (summed++ == 0) _device.SetRenderTarget(_field);
+            // the slot starts from nothing, then the blobs are summed on it
+            _batch.Begin(shows, BlendState.Opaque);
+            _batch.SetScissor(pool.Slot);
+            _batch.DrawRect(_white, SlotInReference(pool.Slot), Whole, XnaColor.Transparent);
+            _batch.End();
+            _batch.Begin(shows, Sum);
+            _batch.SetScissor(pool.Slot);
             float r = pool.BlobRadius;
             foreach (var drop in pool.Liquid.Drops)
             {
                 var c = Num.Vector2.Transform(drop, pool.View);
                 _batch.DrawRect(_blob, new RectangleF(c.X + pool.ToSlot.X - r, c.Y + pool.ToSlot.Y - r, r * 2, r * 2), Whole, XnaColor.White);
             }
+            _batch.End();
         }
-        _batch.End();
+        // a pool not drawn this frame may find its slot taken by another's when it comes back
+        foreach (var liquid in _summed.Keys) if (!_seen.Contains(liquid)) _summed.Remove(liquid);
+        Profile?.Count("liquid_pools_summed", summed);
+    }
+
+    RectangleF SlotInReference(Rectangle slot) =>
+        new(slot.X / _fieldPixels, slot.Y / _fieldPixels, slot.Width / _fieldPixels, slot.Height / _fieldPixels);
+
+    void DropField()
+    {
+        _field?.Dispose();
+        _field = null;
+        _summed.Clear();
     }
 
     /// <summary>How many reference pixels <paramref name="target"/> shows across and down.</summary>
     Vector2 Shows(RenderTarget2D target) => new(target.Width / _fieldPixels, target.Height / _fieldPixels);
 
     /// <summary>
-    /// <paramref name="current"/> when it holds <paramref name="w"/> × <paramref name="h"/> reference pixels, else a
-    /// target that also keeps the old size, so the target stops growing once it fits the most liquid seen. It keeps
-    /// its contents: each pool clears only its own slot.
+    /// <paramref name="current"/> when it holds <paramref name="w"/> × <paramref name="h"/> pixels, else a target that
+    /// also keeps the old size, so the target stops growing once it fits the most liquid seen. It keeps its contents:
+    /// each pool clears only its own slot, and only when its field changed.
     /// </summary>
-    RenderTarget2D Fit(RenderTarget2D? current, float w, float h, float pixels)
+    RenderTarget2D Fit(RenderTarget2D? current, int w, int h)
     {
-        int pw = Math.Clamp((int)MathF.Ceiling(w * pixels), 1, MaxTargetSize), ph = Math.Clamp((int)MathF.Ceiling(h * pixels), 1, MaxTargetSize);
+        int pw = Math.Clamp(w, 1, MaxTargetSize), ph = Math.Clamp(h, 1, MaxTargetSize);
         if (current != null && current.Width >= pw && current.Height >= ph) return current;
-        if (current != null) { pw = Math.Max(pw, current.Width); ph = Math.Max(ph, current.Height); current.Dispose(); }
+        if (current != null) { pw = Math.Max(pw, current.Width); ph = Math.Max(ph, current.Height); }
+        DropField();
         return new RenderTarget2D(_device, pw, ph, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 

@@ -48,6 +48,9 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.Version != image.Version)
         {
+            // the other full pages go deflated before this one's texture is made: a level's first frame uploads
+            // several pages, and all of them whole beside a new texture was the window's peak of memory
+            if (image.Releasable && ArtLibrary.Default.Atlas.ReleaseAllBut(image) > 0) Collect();
             image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version);
             entry.Version = version;
             // a page's pixels are collected before the next page is uploaded, so two copies of many pages never meet;

@@ -37,14 +37,19 @@ public sealed class SpriteAtlas
     /// Lets every page but the one new shelves open on keep its pixels only deflated until they are read again;
     /// says how many let go. Art that comes later goes to that open page first, so it never brings a full page back.
     /// </summary>
-    public int Release()
+    public int Release() => ReleaseAllBut(null);
+
+    /// <summary>
+    /// Like <see cref="Release()"/>, but <paramref name="keep"/> (a page about to be uploaded, say) stays as it is too.
+    /// </summary>
+    public int ReleaseAllBut(ImageData? keep)
     {
         // a host releases from its drawing thread while art may still be added on a loading one
         lock (_pages)
         {
             var open = OpenPage();
             int released = 0;
-            foreach (var page in _pages) if (page != open && page.Image.Release()) released++;
+            foreach (var page in _pages) if (page != open && page.Image != keep && page.Image.Release()) released++;
             return released;
         }
     }

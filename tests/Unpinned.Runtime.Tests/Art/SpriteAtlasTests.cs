@@ -88,4 +88,21 @@ public class SpriteAtlasTests
         Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
         Assert.Equal(3, uploaded[(second.Y * page.Width + second.X) * 4]);
     }
+
+    [Fact]
+    public void Releasing_all_but_one_page_keeps_that_page_and_the_open_one_at_hand()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (first, _) = atlas.Add(Filled(60, 60, 1));
+        var (second, _) = atlas.Add(Filled(60, 60, 2));
+        var (open, _) = atlas.Add(Filled(20, 20, 3));
+        Assert.Equal(3, new[] { first, second, open }.Distinct().Count());
+
+        Assert.Equal(1, atlas.ReleaseAllBut(second));
+        Assert.True(first.IsDeflated);
+        Assert.False(second.IsDeflated);
+        Assert.False(open.IsDeflated);
+        Assert.Equal(1, atlas.Release());
+        Assert.True(second.IsDeflated);
+    }
 }

@@ -87,6 +87,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _renderer = new FrameRenderer(GraphicsDevice) { Profile = _drawProfile };
+        // pages are drawn from their textures: a filled one waits deflated for its upload instead of whole
+        ArtLibrary.Default.Atlas.DeflateFilledPages = true;
         _present = new SpriteBatch(GraphicsDevice);
         // the picture's size sets the scale art and text are drawn at, so it comes before the first scene
         EnsurePicture(CurrentLetterbox());

@@ -27,6 +27,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly MonoGameAudioOutput _audio = new();
     readonly FrameStats? _frameStats;
+    readonly DrawProfile? _drawProfile;
     SqlitePreferenceStore? _preferences;
     World _world = null!;
     FrameRenderer _renderer = null!;
@@ -46,6 +47,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _options = options;
         if (options.FrameStats) _frameStats = new FrameStats();
+        if (options.DrawStats) _drawProfile = new DrawProfile();
         _graphics = new GraphicsDeviceManager(this)
         {
             GraphicsProfile = GraphicsProfile.HiDef,   // render targets taller than 2048 px for the liquid surface
@@ -84,7 +86,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        _renderer = new FrameRenderer(GraphicsDevice);
+        _renderer = new FrameRenderer(GraphicsDevice) { Profile = _drawProfile };
+        // pages are drawn from their textures: a filled one waits deflated for its upload instead of whole
+        ArtLibrary.Default.Atlas.DeflateFilledPages = true;
         _present = new SpriteBatch(GraphicsDevice);
         // the picture's size sets the scale art and text are drawn at, so it comes before the first scene
         EnsurePicture(CurrentLetterbox());
@@ -135,6 +139,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void Draw(GameTime gameTime)
     {
         _frameStats?.BeginDraw();
+        _drawProfile?.BeginFrame();
         var box = CurrentLetterbox();
         EnsurePicture(box);
         _renderer.Draw(_world, _picture!);
@@ -143,6 +148,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             _frameStats?.DropFrame();
             ExitCode = Screenshot.Save(_picture!, _options.ScreenshotPath!) ? 0 : 1;
+            _drawProfile?.Skip();
             Exit();
         }
 
@@ -151,6 +157,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _present.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp);
         _present.Draw(_picture, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         _present.End();
+        _drawProfile?.Stage("present_copy");
         base.Draw(gameTime);
         _frameStats?.EndDraw();
     }
@@ -242,6 +249,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         _world.Quit();
         if (_frameStats != null) Console.WriteLine(_frameStats.Summary());
+        if (_drawProfile != null) Console.WriteLine(_drawProfile.Summary());
         base.OnExiting(sender, args);
     }
 

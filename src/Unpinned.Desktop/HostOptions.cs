@@ -12,6 +12,8 @@ public sealed record HostOptions
     public int Frames { get; init; } = 60;
     /// <summary>Print one "frame-stats" line of update, draw and whole-frame times at exit.</summary>
     public bool FrameStats { get; init; }
+    /// <summary>Print one "draw-stats" line at exit: each stage of the draw timed to the end of its GPU work, pixels filled, draw calls.</summary>
+    public bool DrawStats { get; init; }
     /// <summary>Print how long after the process started the main scene was first drawn, then exit.</summary>
     public bool StartupStats { get; init; }
     /// <summary>Taps played through the pointer at their times (looking at screens without a hand on the mouse).</summary>
@@ -20,7 +22,7 @@ public sealed record HostOptions
     public StartupOptions Startup { get; init; } = new();
 
     public const string Usage =
-        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--frame-stats] [--startup-stats] [--tap X,Y@SECONDS;...] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
+        "usage: Unpinned [--scene NAME] [--screenshot PATH.png [--frames N]] [--frame-stats] [--draw-stats] [--startup-stats] [--tap X,Y@SECONDS;...] [--language NAME] [--mode MODE] [--level N] [--pull PINS]";
 
     /// <summary>Reads the arguments; unknown or malformed ones are logged and ignored.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -43,6 +45,8 @@ public sealed record HostOptions
                     i++; break;
                 case "--frame-stats":
                     options = options with { FrameStats = true }; break;
+                case "--draw-stats":
+                    options = options with { DrawStats = true }; break;
                 case "--startup-stats":
                     options = options with { StartupStats = true }; break;
                 case "--tap" when value != null:

@@ -1,6 +1,7 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using SkiaSharp;
 using Unpinned.Runtime;
-using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Unpinned.Desktop;
 
@@ -11,15 +12,24 @@ public static class Screenshot
     {
         try
         {
-            var pixels = new XnaColor[picture.Width * picture.Height];
+            // read once and encoded from the same buffer: a copy texture and a second read would add a picture's
+            // worth of memory twice over to the moment a screenshot is taken
+            var pixels = new byte[picture.Width * picture.Height * 4];
             picture.GetData(pixels);
             // the frame is opaque on screen; liquids and sprites leave partial alpha in the target that a viewer would show as holes
-            for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-            using var copy = new Texture2D(picture.GraphicsDevice, picture.Width, picture.Height, false, SurfaceFormat.Color);
-            copy.SetData(pixels);
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using var file = File.Create(path);
-            copy.SaveAsPng(file, picture.Width, picture.Height);
+            var info = new SKImageInfo(picture.Width, picture.Height, SKColorType.Rgba8888, SKAlphaType.Opaque);
+            var pinned = GCHandle.Alloc(pixels, GCHandleType.Pinned);
+            try
+            {
+                using var pixmap = new SKPixmap(info, pinned.AddrOfPinnedObject(), info.RowBytes);
+                using var png = pixmap.Encode(SKEncodedImageFormat.Png, 100)
+                                ?? throw new NotSupportedException("the PNG encoder gave nothing");
+                using var file = File.Create(path);
+                png.SaveTo(file);
+            }
+            finally { pinned.Free(); }
             Log.Write($"screenshot saved to {path}");
             return true;
         }

@@ -5,15 +5,17 @@ namespace Unpinned.Desktop.Audio;
 
 /// <summary>
 /// Plays the runtime's audio sources through the window's sound output. Each clip is turned into 16-bit PCM
-/// once and kept as long as the clip lives. The master mute silences every voice without stopping it. An
+/// once and kept as long as the clip lives, unless the output is silent (no sound device). The master mute silences every voice without stopping it. An
 /// output that throws is logged once and then left alone: sound stops, the game does not.
 /// </summary>
 public sealed class DeviceAudioBackend : IAudioBackend
 {
     readonly IAudioOutput _output;
+    static readonly PcmClip Nothing = new("silence", Array.Empty<short>(), 22050);
+
     readonly ConditionalWeakTable<AudioClip, PcmClip> _pcm = new();
     readonly HashSet<int> _voices = new();
-    bool _muted, _broken;
+    bool _muted, _broken, _letGo;
 
     public DeviceAudioBackend(IAudioOutput output) => _output = output;
 
@@ -62,6 +64,8 @@ public sealed class DeviceAudioBackend : IAudioBackend
 
     PcmClip PcmFor(AudioClip clip)
     {
+        // a silent output plays nothing, so nothing is converted for it (the music alone is several MB of samples)
+        if (_output.IsSilent) return Nothing;
         if (_pcm.TryGetValue(clip, out var pcm)) return pcm;
         pcm = new PcmClip(clip.Name, clip.ToPcm16(), clip.SampleRate);
         _pcm.Add(clip, pcm);
@@ -72,7 +76,12 @@ public sealed class DeviceAudioBackend : IAudioBackend
     void Guard(Action call)
     {
         if (_broken) return;
-        try { call(); }
+        try
+        {
+            call();
+            // an output that found no device keeps nothing it was given: what was converted for it is let go
+            if (_output.IsSilent && !_letGo) { _pcm.Clear(); _letGo = true; }
+        }
         catch (Exception e)
         {
             _broken = true;

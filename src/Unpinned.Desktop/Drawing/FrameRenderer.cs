@@ -28,10 +28,19 @@ public sealed class FrameRenderer : IDisposable
 
     public TextureCache Textures => _textures;
 
+    public Diagnostics.DrawProfile? Profile
+    {
+        get => _profile;
+        set { _profile = value; _liquids.Profile = value; }
+    }
+    Diagnostics.DrawProfile? _profile;
+
     public void Draw(World world, RenderTarget2D target)
     {
-        var list = world.Rendering.Collect();
         var views = Views.Of(world);
+        _profile?.Stage("views");
+        var list = world.Rendering.Collect();
+        _profile?.Stage("collect");
         var reference = world.Screen.Size;
         float scale = target.Height / reference.Y;
         _liquids.Quality = LiquidQuality.ForLevel(world.Screen.QualityLevel);
@@ -45,17 +54,31 @@ public sealed class FrameRenderer : IDisposable
 
         _device.SetRenderTarget(target);
         _device.Clear(ToXna(views.Background));
+        long calls = _batch.DrawCalls;
+        double filled = _batch.PixelsFilled;
 
         _batch.Begin(reference);
         foreach (ref readonly var quad in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list.Quads))
         {
             while (nextLiquid < _liquidOrder.Count && Before(_liquidOrder[nextLiquid], quad))
-                _liquids.Composite(_batch, nextLiquid++);
+                Composite(nextLiquid++, reference);
             DrawQuad(quad, views.For(quad.Space), scale, target);
         }
-        while (nextLiquid < _liquidOrder.Count) _liquids.Composite(_batch, nextLiquid++);
+        while (nextLiquid < _liquidOrder.Count) Composite(nextLiquid++, reference);
         _batch.End();
         _textures.EndFrame();
+        _profile?.Stage("picture");
+        _profile?.Count("picture_px", _batch.PixelsFilled - filled);
+        _profile?.Count("picture_calls", _batch.DrawCalls - calls);
+        _profile?.Count("quads", list.Quads.Count);
+    }
+
+    /// <summary>A liquid draws with a shader of its own: what the batch holds goes first, then the batch starts again.</summary>
+    void Composite(int liquid, Num.Vector2 reference)
+    {
+        _batch.End();
+        _liquids.Composite(liquid);
+        _batch.Begin(reference);
     }
 
     static bool Before(LiquidDraw liquid, in DrawQuad quad) =>

@@ -1,20 +1,20 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Unpinned.Runtime;
+using System.Runtime.InteropServices;
 using Num = System.Numerics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Unpinned.Desktop.Drawing;
 
 /// <summary>
-/// Draws pools of drops as smooth surfaces with built-in effects only: soft blobs are summed into a field, the
-/// field is thresholded twice (rim, then fill) through the stencil into a surface (at twice the target resolution
-/// by default), and the surface is filtered down onto the picture, which smooths its edges.
-/// All pools of a frame are prepared up front, before the picture is drawn, in one field pass and one surface pass
-/// over two shared targets: each pool has its own slot there, packed beside the others, as large as the rectangle
-/// its drops cover on screen. The picture then takes each pool from its slot with a single quad, in its place in the
-/// draw order. So the cost and the memory follow the liquid on screen, not the number of pools, and pools that
-/// overlap on screen never mix. <see cref="Quality"/> sets the resolutions.
+/// Draws pools of drops as smooth surfaces: soft blobs are summed into a field off screen, and the picture then takes
+/// each pool, in its place in the draw order, with a single quad whose shader thresholds the field twice (rim, then
+/// fill) and lights a band along the top edges (<see cref="LiquidSurfaceEffect"/>).
+/// All pools of a frame share one field target, summed in one pass before the picture is drawn: each pool has its own
+/// slot there, packed beside the others, as large as the rectangle its drops cover on screen. So the cost and the
+/// memory follow the liquid on screen, not the number of pools, and pools that overlap on screen never mix.
+/// <see cref="Quality"/> sets the field's resolution.
 /// </summary>
 public sealed class LiquidPass : IDisposable
 {
@@ -22,6 +22,9 @@ public sealed class LiquidPass : IDisposable
     // the cleared rectangle reaches past the drawn one, so filtered reads at its edge never see another pool
     const float ClearMargin = 4f;
     const int MaxTargetSize = 4096;
+    // a drop that has moved less than this (reference pixels) since its blob was summed leaves the field as it is:
+    // a quarter of a field pixel, which no edge shows
+    const float StillFieldShift = 0.5f;
 
     static readonly BlendState Sum = new()
     {
@@ -29,21 +32,6 @@ public sealed class LiquidPass : IDisposable
         AlphaSourceBlend = Blend.One, AlphaDestinationBlend = Blend.One,
     };
 
-    static readonly BlendState NoColor = new() { ColorWriteChannels = ColorWriteChannels.None };
-
-    // The alpha test marks the stencil where the field passes a threshold; a flat colour is then laid where
-    // the stencil holds a level. Rim marks 1, fill marks 2; the highlight steps fill pixels up to 3 where the
-    // field a few pixels higher is inside too, which leaves 2 only in a band along the top edge.
-    static DepthStencilState Stencil(CompareFunction test, StencilOperation pass, int reference) => new()
-    {
-        StencilEnable = true, StencilFunction = test, StencilPass = pass, ReferenceStencil = reference, DepthBufferEnable = false,
-    };
-    static readonly DepthStencilState MarkRim = Stencil(CompareFunction.Always, StencilOperation.Replace, 1);
-    static readonly DepthStencilState MarkFill = Stencil(CompareFunction.Always, StencilOperation.Replace, 2);
-    static readonly DepthStencilState RaiseBelowSurface = Stencil(CompareFunction.Equal, StencilOperation.Increment, 2);
-    static readonly DepthStencilState AtRim = Stencil(CompareFunction.Equal, StencilOperation.Keep, 1);
-    static readonly DepthStencilState AtFill = Stencil(CompareFunction.Equal, StencilOperation.Keep, 2);
-    static readonly DepthStencilState ClearStencil = Stencil(CompareFunction.Always, StencilOperation.Replace, 0);
     static readonly RectangleF Whole = new(0, 0, 1, 1);
 
     /// <summary>One pool of this frame: where it is on screen and where its slot is.</summary>
@@ -54,6 +42,8 @@ public sealed class LiquidPass : IDisposable
         public Num.Matrix3x2 View;
         public float BlobRadius;
         public RectangleF Bounds, Cleared;
+        /// <summary>The pool's part of the field target, in its pixels.</summary>
+        public Rectangle Slot;
         /// <summary>Added to a screen position (reference pixels) to reach the same point in the pool's slot.</summary>
         public Vector2 ToSlot;
         public bool Drawn;
@@ -65,14 +55,46 @@ public sealed class LiquidPass : IDisposable
     readonly QuadBatch _batch;
     readonly Texture2D _blob;
     readonly Texture2D _white;
-    readonly AlphaTestEffect _threshold;
+    readonly LiquidSurfaceEffect _surface;
     readonly VertexPositionTexture[] _quad = new VertexPositionTexture[4];
     readonly List<Pool> _pools = new();
     SlotPacker? _packer;
     RenderTarget2D? _field;
-    RenderTarget2D? _surface;
-    float _fieldPixels, _surfacePixels;   // target pixels per reference pixel
+    float _fieldPixels;   // field pixels per reference pixel
+    Num.Vector2 _reference;
     bool _reportedFull;
+    // what each pool's slot holds from earlier frames: a pool whose drops are where they were (within StillFieldShift),
+    // with the same size and view, and whose slot has not moved keeps its field, so resting liquid costs only its surface
+    readonly Dictionary<LiquidDraw, SummedField> _summed = new();
+    readonly HashSet<LiquidDraw> _seen = new();
+
+    sealed class SummedField
+    {
+        public Rectangle Slot;
+        public float BlobRadius;
+        public Num.Matrix3x2 View;
+        public readonly List<Num.Vector2> Drops = new();
+
+        public bool Holds(in Pool pool)
+        {
+            if (Slot != pool.Slot || BlobRadius != pool.BlobRadius || View != pool.View) return false;
+            var held = CollectionsMarshal.AsSpan(Drops);
+            var now = CollectionsMarshal.AsSpan(pool.Liquid.Drops);
+            if (held.Length != now.Length) return false;
+            float near = StillFieldShift / Views.PixelsPerUnit(View);
+            float nearSquared = near * near;
+            for (int i = 0; i < held.Length; i++)
+                if (Num.Vector2.DistanceSquared(held[i], now[i]) > nearSquared) return false;
+            return true;
+        }
+
+        public void Keep(in Pool pool)
+        {
+            (Slot, BlobRadius, View) = (pool.Slot, pool.BlobRadius, pool.View);
+            Drops.Clear();
+            Drops.AddRange(pool.Liquid.Drops);
+        }
+    }
 
     public LiquidPass(GraphicsDevice device, QuadBatch batch)
     {
@@ -81,20 +103,32 @@ public sealed class LiquidPass : IDisposable
         _blob = MakeBlob(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData(new[] { XnaColor.White });
-        _threshold = new AlphaTestEffect(device) { AlphaFunction = CompareFunction.Greater, VertexColorEnabled = false };
+        _surface = new LiquidSurfaceEffect(device);
     }
 
     public LiquidQuality Quality { get; set; } = LiquidQuality.High;
 
+    public Diagnostics.DrawProfile? Profile { get; set; }
+
     /// <summary>
-    /// Prepares the surfaces of <paramref name="liquids"/> for a picture drawn onto <paramref name="target"/>; call it
-    /// before the picture's own drawing starts, then <see cref="Composite"/> each by its index in the list.
+    /// Sums the fields of <paramref name="liquids"/> for a picture showing <paramref name="reference"/> pixels drawn onto
+    /// <paramref name="target"/>; call it before the picture's own drawing starts, then <see cref="Composite"/> each by
+    /// its index in the list.
     /// </summary>
     public void Prepare(IReadOnlyList<LiquidDraw> liquids, Views views, RenderTarget2D target, Num.Vector2 reference)
     {
         _pools.Clear();
-        // slots are packed a screen wide: a pool is at most that wide on screen
-        float width = reference.X;
+        _reference = reference;
+        float fieldPixels = target.Height / reference.Y * Quality.FieldScale;
+        if (fieldPixels != _fieldPixels)
+        {
+            // a new quality or picture size: the field starts again at the size this frame needs
+            DropField();
+            _fieldPixels = fieldPixels;
+        }
+        // slots are packed in whole field pixels a screen wide (a pool is at most that wide on screen), so each
+        // slot's edges are pixel edges and a pool can be clipped to its own
+        int width = (int)MathF.Ceiling(reference.X * fieldPixels);
         if (_packer == null || _packer.Width != width) _packer = new SlotPacker(width);
         _packer.Clear();
         bool any = false;
@@ -103,49 +137,59 @@ public sealed class LiquidPass : IDisposable
             var pool = Measure(liquid, views.For(liquid.Space), reference);
             if (pool.Drawn)
             {
-                var (x, y) = _packer.Place(pool.Cleared.W, pool.Cleared.H);
-                pool.ToSlot = new Vector2(x - pool.Cleared.X, y - pool.Cleared.Y);
+                int w = (int)MathF.Ceiling(pool.Cleared.W * fieldPixels), h = (int)MathF.Ceiling(pool.Cleared.H * fieldPixels);
+                var (x, y) = _packer.Place(w, h);
+                pool.Slot = new Rectangle((int)x, (int)y, w, h);
+                pool.ToSlot = new Vector2(x / fieldPixels - pool.Cleared.X, y / fieldPixels - pool.Cleared.Y);
                 any = true;
             }
             _pools.Add(pool);
         }
-        if (!any) return;
+        if (!any) { _summed.Clear(); return; }
 
-        float pixels = target.Height / reference.Y;
-        int surfaceScale = Quality.SurfaceScale;
-        // a frame with more liquid than a target can hold is drawn at the plain resolution
-        while (surfaceScale > 1 && MathF.Max(width, _packer.Height) * pixels * surfaceScale > MaxTargetSize) surfaceScale--;
-        if (pixels * surfaceScale != _surfacePixels || pixels * Quality.FieldScale != _fieldPixels)
-        {
-            // a new quality or picture size: the targets start again at the size this frame needs
-            _field?.Dispose(); _field = null;
-            _surface?.Dispose(); _surface = null;
-            _surfacePixels = pixels * surfaceScale;
-            _fieldPixels = pixels * Quality.FieldScale;
-        }
-        _field = Fit(_field, width, _packer.Height, _fieldPixels, DepthFormat.None);
-        _surface = Fit(_surface, width, _packer.Height, _surfacePixels, DepthFormat.Depth24Stencil8);
-        if (Shows(_surface).Y < _packer.Height)
+        _field = Fit(_field, width, (int)_packer.Height);
+        if (_field.Height < _packer.Height)
         {
             for (int i = 0; i < _pools.Count; i++)
-                if (_pools[i].Drawn && _pools[i].InSlot(_pools[i].Cleared) is var slot && slot.Y + slot.H > Shows(_surface).Y)
-                    _pools[i] = _pools[i] with { Drawn = false };
-            if (!_reportedFull) Log.Write("liquids: more liquid on screen than the drawing targets hold; the last pools are not drawn");
+                if (_pools[i].Drawn && _pools[i].Slot.Bottom > _field.Height) _pools[i] = _pools[i] with { Drawn = false };
+            if (!_reportedFull) Log.Write("liquids: more liquid on screen than the drawing target holds; the last pools are not drawn");
             _reportedFull = true;
         }
+        double filled = _batch.PixelsFilled;
         DrawField();
-        DrawSurface();
+        Profile?.Stage("liquid_field");
+        Profile?.Count("liquid_field_px", _batch.PixelsFilled - filled);
     }
 
-    /// <summary>Draws the pool prepared at <paramref name="index"/> with <paramref name="batch"/>, begun on the picture.</summary>
-    public void Composite(QuadBatch batch, int index)
+    /// <summary>
+    /// Draws the pool prepared at <paramref name="index"/> onto the bound picture. The picture's own batch must not be
+    /// holding quads: this draws at once, with states of its own.
+    /// </summary>
+    public void Composite(int index)
     {
         if (index < 0 || index >= _pools.Count || !_pools[index].Drawn) return;
         var pool = _pools[index];
-        var shows = Shows(_surface!);
-        var slot = pool.InSlot(pool.Bounds);
-        batch.SetScissor(null);
-        batch.DrawRect(_surface!, pool.Bounds, new RectangleF(slot.X / shows.X, slot.Y / shows.Y, slot.W / shows.X, slot.H / shows.Y), XnaColor.White);
+        var field = Shows(_field!);
+        var dest = pool.Bounds;
+        var slot = pool.InSlot(dest);
+        float u0 = slot.X / field.X, v0 = slot.Y / field.Y, u1 = (slot.X + slot.W) / field.X, v1 = (slot.Y + slot.H) / field.Y;
+        _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(u0, v0));
+        _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(u1, v0));
+        _quad[2] = new VertexPositionTexture(new Vector3(dest.X, dest.Y + dest.H, 0), new Vector2(u0, v1));
+        _quad[3] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y + dest.H, 0), new Vector2(u1, v1));
+
+        var look = pool.Look;
+        var light = look.HighlightWidth > 0 ? Unpinned.Runtime.Color.Lerp(pool.Liquid.Fill, look.HighlightTint, look.HighlightStrength) : pool.Liquid.Fill;
+        _surface.Set(_field!, new Vector2(_reference.X, _reference.Y),
+                     Premultiply(pool.Liquid.Rim, look.Alpha), Premultiply(pool.Liquid.Fill, look.Alpha), Premultiply(light, look.Alpha),
+                     look.RimThreshold, look.FillThreshold, look.HighlightWidth / field.Y);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _surface.Apply();
+        _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _quad, 0, 2);
+        Profile?.Count("liquid_surface_px", dest.W * dest.H * MathF.Pow(_device.Viewport.Height / _reference.Y, 2));
     }
 
     Pool Measure(LiquidDraw liquid, Num.Matrix3x2 view, Num.Vector2 reference)
@@ -161,107 +205,66 @@ public sealed class LiquidPass : IDisposable
         return pool;
     }
 
+    /// <summary>Sums each pool's blobs into its slot, clipped to it, unless the slot still holds them from an earlier frame.</summary>
     void DrawField()
     {
-        _device.SetRenderTarget(_field);
+        _seen.Clear();
+        int summed = 0;
         var shows = Shows(_field!);
-        _batch.Begin(shows, BlendState.Opaque);
-        foreach (var pool in _pools) if (pool.Drawn) _batch.DrawRect(_white, pool.InSlot(pool.Cleared), Whole, XnaColor.Transparent);
-        _batch.End();
-        _batch.Begin(shows, Sum);
         foreach (var pool in _pools)
         {
             if (!pool.Drawn) continue;
+            _seen.Add(pool.Liquid);
+            if (_summed.TryGetValue(pool.Liquid, out var held) && held.Holds(pool)) continue;
+            if (held == null) _summed[pool.Liquid] = held = new SummedField();
+            held.Keep(pool);
+            // the field is bound only when a slot changes: resting liquid switches no target
+            if (summed++ == 0) _device.SetRenderTarget(_field);
+            // the slot starts from nothing, then the blobs are summed on it
+            _batch.Begin(shows, BlendState.Opaque);
+            _batch.SetScissor(pool.Slot);
+            _batch.DrawRect(_white, SlotInReference(pool.Slot), Whole, XnaColor.Transparent);
+            _batch.End();
+            _batch.Begin(shows, Sum);
+            _batch.SetScissor(pool.Slot);
             float r = pool.BlobRadius;
             foreach (var drop in pool.Liquid.Drops)
             {
                 var c = Num.Vector2.Transform(drop, pool.View);
                 _batch.DrawRect(_blob, new RectangleF(c.X + pool.ToSlot.X - r, c.Y + pool.ToSlot.Y - r, r * 2, r * 2), Whole, XnaColor.White);
             }
+            _batch.End();
         }
-        _batch.End();
+        // a pool not drawn this frame may find its slot taken by another's when it comes back
+        foreach (var liquid in _summed.Keys) if (!_seen.Contains(liquid)) _summed.Remove(liquid);
+        Profile?.Count("liquid_pools_summed", summed);
     }
 
-    // each stage runs over every pool before the next: their slots are apart, so one's stencil levels never meet another's
-    void DrawSurface()
-    {
-        _device.SetRenderTarget(_surface);
-        LayAll(ClearStencil, p => XnaColor.Transparent, cleared: true);
-        foreach (var pool in _pools) if (pool.Drawn) MarkAbove(pool.Look.RimThreshold, MarkRim, pool.InSlot(pool.Bounds), 0);
-        LayAll(AtRim, p => Premultiply(p.Liquid.Rim, p.Look.Alpha));
-        foreach (var pool in _pools) if (pool.Drawn) MarkAbove(pool.Look.FillThreshold, MarkFill, pool.InSlot(pool.Bounds), 0);
-        LayAll(AtFill, p => Premultiply(p.Liquid.Fill, p.Look.Alpha));
-        bool anyHighlight = false;
-        foreach (var pool in _pools)
-        {
-            if (!pool.Drawn || pool.Look.HighlightWidth <= 0) continue;
-            anyHighlight = true;
-            MarkAbove(pool.Look.FillThreshold, RaiseBelowSurface, pool.InSlot(pool.Bounds), pool.Look.HighlightWidth);
-        }
-        if (anyHighlight) LayAll(AtFill, Light);
-    }
+    RectangleF SlotInReference(Rectangle slot) =>
+        new(slot.X / _fieldPixels, slot.Y / _fieldPixels, slot.Width / _fieldPixels, slot.Height / _fieldPixels);
 
-    static XnaColor Light(Pool p) => p.Look.HighlightWidth > 0
-        ? Premultiply(Unpinned.Runtime.Color.Lerp(p.Liquid.Fill, p.Look.HighlightTint, p.Look.HighlightStrength), p.Look.Alpha)
-        : Premultiply(p.Liquid.Fill, p.Look.Alpha);
-
-    /// <summary>A flat premultiplied colour over each pool's slot where <paramref name="stencil"/> passes.</summary>
-    void LayAll(DepthStencilState stencil, Func<Pool, XnaColor> color, bool cleared = false)
+    void DropField()
     {
-        _batch.Begin(Shows(_surface!), BlendState.Opaque, SamplerState.PointClamp, stencil);
-        foreach (var pool in _pools)
-            if (pool.Drawn) _batch.DrawRect(_white, pool.InSlot(cleared ? pool.Cleared : pool.Bounds), Whole, color(pool));
-        _batch.End();
-    }
-
-    /// <summary>
-    /// Applies <paramref name="stencil"/> over <paramref name="dest"/> (in slot space) wherever the field, read
-    /// <paramref name="lookUp"/> reference pixels higher, is above <paramref name="threshold"/>.
-    /// </summary>
-    void MarkAbove(float threshold, DepthStencilState stencil, RectangleF dest, float lookUp)
-    {
-        var surface = Shows(_surface!);
-        var field = Shows(_field!);
-        var uv = new RectangleF(dest.X / field.X, dest.Y / field.Y, dest.W / field.X, dest.H / field.Y);
-        _device.BlendState = NoColor;
-        _device.DepthStencilState = stencil;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _device.SamplerStates[0] = SamplerState.LinearClamp;
-        _threshold.Texture = _field;
-        _threshold.ReferenceAlpha = Math.Clamp((int)(threshold * 255), 0, 254);
-        _threshold.World = Matrix.Identity;
-        _threshold.View = Matrix.Identity;
-        _threshold.Projection = Matrix.CreateOrthographicOffCenter(0, surface.X, surface.Y, 0, 0, 1);
-        float v0 = uv.Y - lookUp / field.Y, v1 = v0 + uv.H;
-        _quad[0] = new VertexPositionTexture(new Vector3(dest.X, dest.Y, 0), new Vector2(uv.X, v0));
-        _quad[1] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y, 0), new Vector2(uv.X + uv.W, v0));
-        _quad[2] = new VertexPositionTexture(new Vector3(dest.X, dest.Y + dest.H, 0), new Vector2(uv.X, v1));
-        _quad[3] = new VertexPositionTexture(new Vector3(dest.X + dest.W, dest.Y + dest.H, 0), new Vector2(uv.X + uv.W, v1));
-        foreach (var pass in _threshold.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _quad, 0, 2);
-        }
+        _field?.Dispose();
+        _field = null;
+        _summed.Clear();
     }
 
     /// <summary>How many reference pixels <paramref name="target"/> shows across and down.</summary>
-    Vector2 Shows(RenderTarget2D target)
-    {
-        float pixels = target == _surface ? _surfacePixels : _fieldPixels;
-        return new Vector2(target.Width / pixels, target.Height / pixels);
-    }
+    Vector2 Shows(RenderTarget2D target) => new(target.Width / _fieldPixels, target.Height / _fieldPixels);
 
     /// <summary>
-    /// <paramref name="current"/> when it holds <paramref name="w"/> × <paramref name="h"/> reference pixels, else a
-    /// target that also keeps the old size, so the targets stop growing once they fit the most liquid seen. Both
-    /// keep their contents: each pool clears only its own slot.
+    /// <paramref name="current"/> when it holds <paramref name="w"/> × <paramref name="h"/> pixels, else a target that
+    /// also keeps the old size, so the target stops growing once it fits the most liquid seen. It keeps its contents:
+    /// each pool clears only its own slot, and only when its field changed.
     /// </summary>
-    RenderTarget2D Fit(RenderTarget2D? current, float w, float h, float pixels, DepthFormat depth)
+    RenderTarget2D Fit(RenderTarget2D? current, int w, int h)
     {
-        int pw = Math.Clamp((int)MathF.Ceiling(w * pixels), 1, MaxTargetSize), ph = Math.Clamp((int)MathF.Ceiling(h * pixels), 1, MaxTargetSize);
+        int pw = Math.Clamp(w, 1, MaxTargetSize), ph = Math.Clamp(h, 1, MaxTargetSize);
         if (current != null && current.Width >= pw && current.Height >= ph) return current;
-        if (current != null) { pw = Math.Max(pw, current.Width); ph = Math.Max(ph, current.Height); current.Dispose(); }
-        return new RenderTarget2D(_device, pw, ph, false, SurfaceFormat.Color, depth, 0, RenderTargetUsage.PreserveContents);
+        if (current != null) { pw = Math.Max(pw, current.Width); ph = Math.Max(ph, current.Height); }
+        DropField();
+        return new RenderTarget2D(_device, pw, ph, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
     }
 
     /// <summary><paramref name="r"/> grown by <paramref name="margin"/> (and <paramref name="top"/> upwards), kept on screen.</summary>
@@ -286,10 +289,10 @@ public sealed class LiquidPass : IDisposable
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    static XnaColor Premultiply(Unpinned.Runtime.Color c, float alpha)
+    static Vector4 Premultiply(Unpinned.Runtime.Color c, float alpha)
     {
         float a = Math.Clamp(c.A * alpha, 0, 1);
-        return new XnaColor(c.R * a, c.G * a, c.B * a, a);
+        return new Vector4(c.R * a, c.G * a, c.B * a, a);
     }
 
     /// <summary>A white blob, premultiplied, falling off as (1 - d²)² to the edge.</summary>
@@ -314,8 +317,7 @@ public sealed class LiquidPass : IDisposable
     {
         _blob.Dispose();
         _white.Dispose();
-        _threshold.Dispose();
+        _surface.Dispose();
         _field?.Dispose();
-        _surface?.Dispose();
     }
 }

@@ -26,6 +26,12 @@ public sealed class QuadBatch : IDisposable
     BlendState _blend = BlendState.AlphaBlend;
     SamplerState _sampler = SamplerState.LinearClamp;
     DepthStencilState _depthStencil = DepthStencilState.None;
+    float _targetPixels = 1;
+
+    /// <summary>Draw calls sent since the batch was made.</summary>
+    public long DrawCalls { get; private set; }
+    /// <summary>Target pixels covered by the quads drawn since the batch was made (each quad's full area, overlaps counted again).</summary>
+    public double PixelsFilled { get; private set; }
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -53,6 +59,7 @@ public sealed class QuadBatch : IDisposable
         _sampler = sampler ?? SamplerState.LinearClamp;
         _depthStencil = depthStencil ?? DepthStencilState.None;
         _scissor = null;
+        _targetPixels = _device.Viewport.Height / referenceSize.Y;
         _quads = 0;
         _texture = null;
     }
@@ -79,6 +86,8 @@ public sealed class QuadBatch : IDisposable
         _vertices[v + 2] = new VertexPositionColorTexture(new Vector3(p01, 0), color, new Vector2(uv00.X, uv11.Y));
         _vertices[v + 3] = new VertexPositionColorTexture(new Vector3(p11, 0), color, uv11);
         _quads++;
+        var (e1, e2) = (p10 - p00, p01 - p00);
+        PixelsFilled += MathF.Abs(e1.X * e2.Y - e1.Y * e2.X) * _targetPixels * _targetPixels;
     }
 
     /// <summary>An axis-aligned rectangle in reference pixels showing a rectangle of the texture (0..1).</summary>
@@ -105,6 +114,7 @@ public sealed class QuadBatch : IDisposable
         {
             pass.Apply();
             _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, _indices, 0, _quads * 2);
+            DrawCalls++;
         }
         _quads = 0;
     }

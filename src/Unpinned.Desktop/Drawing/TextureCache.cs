@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework;
 using Unpinned.Runtime;
 
 namespace Unpinned.Desktop.Drawing;
@@ -11,6 +12,8 @@ public sealed class TextureCache : IDisposable
 {
     const int FramesUnusedBeforeRelease = 600;
     const int RowStep = 256;
+    // a deflated page goes up this many rows at a time (1 MB of a 2048-wide page)
+    const int BandRows = 128;
 
     sealed class Entry
     {
@@ -22,19 +25,27 @@ public sealed class TextureCache : IDisposable
     readonly GraphicsDevice _device;
     readonly Dictionary<long, Entry> _entries = new();
     long _frame;
+    ImageData? _open;
+    int _openVersion;
 
     public TextureCache(GraphicsDevice device) => _device = device;
 
     public int Count => _entries.Count;
 
     /// <summary>
-    /// Atlas pages keep their pixels only deflated once they are on the GPU. A page is many MB: collected and
+    /// Atlas pages keep their pixels only deflated once they are on the GPU, the open page too once no art came to it
+    /// for a round of <see cref="EndFrame"/>. A page is many MB: collected and
     /// handed back at once, its pixels leave the process's memory instead of lingering until a full collection
     /// happens to come.
     /// </summary>
-    static void ReleasePages()
+    void ReleasePages()
     {
-        if (ArtLibrary.Default.Atlas.Release() > 0) Collect();
+        // the page new art goes to stays whole while art keeps coming; once a round passes with none, it waits deflated too
+        var atlas = ArtLibrary.Default.Atlas;
+        var open = atlas.Open;
+        bool idle = open != null && open == _open && open.Version == _openVersion;
+        (_open, _openVersion) = (open, open?.Version ?? 0);
+        if (atlas.Release(alsoOpen: idle) > 0) Collect();
     }
 
     static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
@@ -48,10 +59,16 @@ public sealed class TextureCache : IDisposable
         }
         if (entry.Version != image.Version)
         {
-            image.Upload((pixels, rows) => Fill(entry, image, pixels, rows), out var version);
+            // the other full pages go deflated before this one's texture is made, and what pages let go is collected
+            // before a page's first texture: a level's first frame uploads several pages, and all of them whole beside
+            // a new texture was the window's peak of memory
+            if (image.Releasable && (ArtLibrary.Default.Atlas.ReleaseAllBut(image) > 0 || entry.Texture == null)) Collect();
+            Texture2D? texture = null;
+            image.UploadBands(inUse => (texture = TextureFor(entry, image, inUse)).Height, BandRows, (pixels, offset, first, rows) =>
+                texture!.SetData(0, new Rectangle(0, first, image.Width, rows), pixels, offset, image.Width * rows * 4), out var version);
             entry.Version = version;
-            // a page's pixels are collected before the next page is uploaded, so two copies of many pages never meet;
-            // pages not drawn yet keep theirs until then, rather than being inflated again just for their upload
+            // a page uploaded whole (art was added to it) goes back to deflated, and its pixels are collected before
+            // the next page is uploaded, so two copies of many pages never meet
             if (image.Releasable && ArtLibrary.Default.Atlas.Release(image)) Collect();
         }
         entry.LastUsedFrame = _frame;
@@ -59,19 +76,19 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>
-    /// Uploads the rows in use, in a texture grown by whole steps of rows: the empty bottom of an atlas page
-    /// takes no video memory. The texture's rows are the image's top rows, so texture coordinates follow its size.
+    /// The entry's texture, made or grown to hold the image's rows in use in whole steps of rows: the empty bottom of
+    /// an atlas page takes no video memory. The texture's rows are the image's top rows, so texture coordinates
+    /// follow its size. The runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects.
     /// </summary>
-    void Fill(Entry entry, ImageData image, byte[] pixels, int rows)
+    Texture2D TextureFor(Entry entry, ImageData image, int rowsInUse)
     {
-        int height = Math.Min(image.Height, Math.Max(1, (rows + RowStep - 1) / RowStep * RowStep));
+        int height = Math.Min(image.Height, Math.Max(1, (rowsInUse + RowStep - 1) / RowStep * RowStep));
         if (entry.Texture == null || entry.Texture.Height < height)
         {
             entry.Texture?.Dispose();
             entry.Texture = new Texture2D(_device, image.Width, height, false, SurfaceFormat.Color);
         }
-        // the runtime's pixels are already premultiplied RGBA, the byte order SurfaceFormat.Color expects
-        entry.Texture.SetData(pixels, 0, image.Width * entry.Texture.Height * 4);
+        return entry.Texture;
     }
 
     /// <summary>Call once per drawn frame.</summary>

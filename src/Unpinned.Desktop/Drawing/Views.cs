@@ -26,9 +26,8 @@ public readonly struct Views
     public static Views Of(World world)
     {
         Camera? main = null, effect = null;
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        foreach (var camera in world.Rendering.Cameras)
         {
-            if (!camera.Enabled) continue;
             if (camera.Shows == DrawSpace.Main) main ??= camera;
             else if (camera.Shows == DrawSpace.Effect) effect ??= camera;
         }

@@ -77,7 +77,7 @@ public sealed class ArtLibrary
         lock (_sprites)
         {
             _sprites.Clear();
-            Atlas = new SpriteAtlas(Atlas.PageSize, Atlas.Padding, Atlas.Name);
+            Atlas = new SpriteAtlas(Atlas.PageSize, Atlas.Padding, Atlas.Name) { DeflateFilledPages = Atlas.DeflateFilledPages };
         }
     }
 

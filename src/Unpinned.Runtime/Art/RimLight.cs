@@ -15,10 +15,16 @@ public static class RimLight
     {
         if (w <= 0 || h <= 0 || width <= 0 || strength <= 0) return;
         strength = Math.Min(strength, 1f);
-        var distance = DistanceToEdge(pixels, w, h);
+        // the integer measure is read as it is: a second, float copy of it was as large as the picture again, in garbage
+        Lighten(pixels, w, h, ChamferToEdge(pixels, w, h, new int[w * h]), outline, width, strength);
+    }
+
+    static void Lighten(byte[] pixels, int w, int h, int[] chamfer, float outline, float width, float strength)
+    {
         for (int i = 0; i < w * h; i++)
         {
-            float d = distance[i];
+            // a pixel next to the edge is about half a pixel from it
+            float d = chamfer[i] == 0 ? 0 : chamfer[i] / (float)ChamferStraight - 0.5f;
             // a one-pixel ramp at both sides of the band keeps it smooth
             float k = Math.Clamp(d - outline, 0f, 1f) * Math.Clamp(outline + width + 1f - d, 0f, 1f) * strength;
             if (k <= 0) continue;
@@ -28,15 +34,17 @@ public static class RimLight
         }
     }
 
+    const int ChamferStraight = 3;
+
     /// <summary>
-    /// Distance in pixels from each pixel to the nearest pixel outside the shape (under half opacity) or beyond the
-    /// image border; a two-pass chamfer (3-4) measure, close enough to the straight distance for a band a few pixels wide.
+    /// Into <paramref name="d"/> (w × h long): the distance from each pixel to the nearest pixel outside the
+    /// shape (under half opacity) or beyond the image border, in thirds of a pixel; a two-pass chamfer (3-4) measure,
+    /// close enough to the straight distance for a band a few pixels wide.
     /// </summary>
-    static float[] DistanceToEdge(byte[] pixels, int w, int h)
+    static int[] ChamferToEdge(byte[] pixels, int w, int h, int[] d)
     {
-        const int straight = 3, diagonal = 4, far = int.MaxValue / 2;
-        var d = new int[w * h];
-        for (int i = 0; i < d.Length; i++) d[i] = pixels[i * 4 + 3] >= 128 ? far : 0;
+        const int straight = ChamferStraight, diagonal = 4, far = int.MaxValue / 2;
+        for (int i = 0; i < w * h; i++) d[i] = pixels[i * 4 + 3] >= 128 ? far : 0;
         int At(int x, int y) => x < 0 || y < 0 || x >= w || y >= h ? 0 : d[y * w + x];
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -54,9 +62,6 @@ public static class RimLight
                 d[i] = Math.Min(d[i], Math.Min(Math.Min(At(x + 1, y) + straight, At(x, y + 1) + straight),
                                                Math.Min(At(x + 1, y + 1) + diagonal, At(x - 1, y + 1) + diagonal)));
             }
-        var result = new float[d.Length];
-        // a pixel next to the edge is about half a pixel from it
-        for (int i = 0; i < d.Length; i++) result[i] = d[i] == 0 ? 0 : d[i] / (float)straight - 0.5f;
-        return result;
+        return d;
     }
 }

@@ -21,6 +21,11 @@ public sealed class SpriteAtlas
     public int PageSize { get; }
     public int Padding { get; }
     public string Name { get; }
+    /// <summary>
+    /// Deflates the pages that are at hand as soon as a new page opens (a host that draws pages from their GPU copies
+    /// sets it): a scene built from many pages of art then never holds them all whole at once. Reading one inflates it.
+    /// </summary>
+    public bool DeflateFilledPages { get; set; }
 
     public SpriteAtlas(int pageSize = 2048, int padding = 2, string name = "atlas")
     {
@@ -37,16 +42,30 @@ public sealed class SpriteAtlas
     /// Lets every page but the one new shelves open on keep its pixels only deflated until they are read again;
     /// says how many let go. Art that comes later goes to that open page first, so it never brings a full page back.
     /// </summary>
-    public int Release()
+    /// <remarks>
+    /// With <paramref name="alsoOpen"/> the open page goes too (no art came for a while): the next art inflates it again.
+    /// </remarks>
+    public int Release(bool alsoOpen = false) => ReleaseAllBut(null, alsoOpen);
+
+    /// <summary>
+    /// Like <see cref="Release(bool)"/>, but <paramref name="keep"/> (a page about to be uploaded, say) stays as it is too.
+    /// </summary>
+    public int ReleaseAllBut(ImageData? keep, bool alsoOpen = false)
     {
         // a host releases from its drawing thread while art may still be added on a loading one
         lock (_pages)
         {
-            var open = OpenPage();
+            var open = alsoOpen ? null : OpenPage();
             int released = 0;
-            foreach (var page in _pages) if (page != open && page.Image.Release()) released++;
+            foreach (var page in _pages) if (page != open && page.Image != keep && page.Image.Release()) released++;
             return released;
         }
+    }
+
+    /// <summary>The page new art goes to first, if any.</summary>
+    public ImageData? Open
+    {
+        get { lock (_pages) return OpenPage()?.Image; }
     }
 
     /// <summary>Like <see cref="Release()"/> for one page of this atlas (just uploaded, say); true when it let go.</summary>
@@ -87,6 +106,7 @@ public sealed class SpriteAtlas
             if (!page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
         foreach (var page in _pages)
             if (page.Image.IsDeflated && TryPlace(page, w, h) is { } spot) return (page, spot.X, spot.Y);
+        if (DeflateFilledPages) foreach (var page in _pages) page.Image.Release();
         var fresh = NewPage(PageSize, PageSize);
         var placed = TryPlace(fresh, w, h)!.Value;
         return (fresh, placed.X, placed.Y);

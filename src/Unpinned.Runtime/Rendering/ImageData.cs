@@ -7,7 +7,8 @@ namespace Unpinned.Runtime;
 /// A host uploads it to the GPU once per <see cref="Version"/> and caches it by <see cref="Id"/>.
 /// A <see cref="Releasable"/> image (an atlas page: large, and drawn only from its GPU copy) can be told to keep
 /// its pixels only deflated (<see cref="Release"/>); the next read of <see cref="Pixels"/> inflates them again, so
-/// a page can still be written, sampled or uploaded anew after its GPU copy was dropped or lost.
+/// a page can still be written, sampled or uploaded anew after its GPU copy was dropped or lost (an upload inflates
+/// it band by band, see <see cref="UploadBands"/>).
 /// </summary>
 public sealed class ImageData
 {
@@ -74,14 +75,33 @@ public sealed class ImageData
     }
 
     /// <summary>
-    /// Hands the pixels and the <see cref="RowsInUse"/> to <paramref name="upload"/> and says which version went up.
+    /// Hands the pixels to <paramref name="upload"/> (the buffer, the offset of the first row's bytes in it, that row,
+    /// how many rows) and says which version went up, all in one step, so an upload never sees half of a change.
+    /// <paramref name="rowsFor"/> is told the <see cref="RowsInUse"/> and says how many top rows to hand over. Pixels
+    /// held whole go in one call; pixels held deflated are inflated a band of at most <paramref name="bandRows"/> rows
+    /// at a time into one small buffer, so uploading a page never brings the whole page back into memory.
     /// </summary>
-    public void Upload(Action<byte[], int> upload, out int version)
+    public void UploadBands(Func<int, int> rowsFor, int bandRows, Action<byte[], int, int, int> upload, out int version)
     {
         lock (_gate)
         {
             version = Version;
-            upload(Pixels, RowsInUse);
+            int rows = Math.Clamp(rowsFor(RowsInUse), 0, Height);
+            if (_pixels != null) { upload(_pixels, 0, 0, rows); return; }
+            int rowBytes = Width * 4;
+            bandRows = Math.Clamp(bandRows, 1, Math.Max(1, rows));
+            var band = System.Buffers.ArrayPool<byte>.Shared.Rent(bandRows * rowBytes);
+            try
+            {
+                using var zip = new DeflateStream(new MemoryStream(_deflated!), CompressionMode.Decompress);
+                for (int first = 0; first < rows; first += bandRows)
+                {
+                    int n = Math.Min(bandRows, rows - first);
+                    zip.ReadExactly(band, 0, n * rowBytes);
+                    upload(band, 0, first, n);
+                }
+            }
+            finally { System.Buffers.ArrayPool<byte>.Shared.Return(band); }
         }
     }
 

@@ -77,11 +77,17 @@ public class DeviceAudioBackendTests
     }
 
     [Fact]
-    public void ASilentDeviceCostsNoConversionForOneShots()
+    public void ASilentDeviceCostsNoConversionForOneShotsOrLoops()
     {
-        var backend = new DeviceAudioBackend(new RecordingOutput(silent: true));
+        var output = new RecordingOutput(silent: true);
+        var backend = new DeviceAudioBackend(output);
         backend.PlayOneShot(Clip("a"), 1f);
+        int music = backend.Start(Clip("music"), loop: true, 0.5f);
         Assert.Equal(0, backend.ConvertedClips);
+        // the voice still exists for the game to stop, with nothing to play
+        Assert.Empty(output.Voices[music].Clip.Samples);
+        backend.Stop(music);
+        Assert.Empty(output.Voices);
     }
 
     [Fact]

@@ -8,9 +8,10 @@ public class HostOptionsTests
     [Fact]
     public void StartupOptionsAreKeptBesideTheWindowOptions()
     {
-        var options = HostOptions.Parse(new[] { "--language", "Thai", "--scene", "empty", "--mode", "Sword", "--level", "12", "--pull", "2,1", "--frame-stats", "--frames", "30" });
+        var options = HostOptions.Parse(new[] { "--language", "Thai", "--scene", "empty", "--mode", "Sword", "--level", "12", "--pull", "2,1", "--frame-stats", "--draw-stats", "--frames", "30" });
         Assert.Equal("empty", options.Scene);
         Assert.True(options.FrameStats);
+        Assert.True(options.DrawStats);
         Assert.Equal(30, options.Frames);
         Assert.Equal(new StartupOptions { Language = "Thai", Mode = "Sword", Level = 12, Pull = "2,1" }, options.Startup);
     }

@@ -83,9 +83,48 @@ public class SpriteAtlasTests
         Assert.Same(page, again);
         Assert.False(page.IsDeflated);
         byte[] uploaded = Array.Empty<byte>();
-        page.Upload((p, _) => uploaded = (byte[])p.Clone(), out var version);
+        page.UploadBands(inUse => inUse, 16, (p, offset, _, _) => uploaded = (byte[])p.Clone(), out var version);
         Assert.Equal(page.Version, version);
         Assert.Equal(1, uploaded[(first.Y * page.Width + first.X) * 4]);
         Assert.Equal(3, uploaded[(second.Y * page.Width + second.X) * 4]);
+    }
+
+    [Fact]
+    public void Releasing_all_but_one_page_keeps_that_page_and_the_open_one_at_hand()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2);
+        var (first, _) = atlas.Add(Filled(60, 60, 1));
+        var (second, _) = atlas.Add(Filled(60, 60, 2));
+        var (open, _) = atlas.Add(Filled(20, 20, 3));
+        Assert.Equal(3, new[] { first, second, open }.Distinct().Count());
+
+        Assert.Equal(1, atlas.ReleaseAllBut(second));
+        Assert.True(first.IsDeflated);
+        Assert.False(second.IsDeflated);
+        Assert.False(open.IsDeflated);
+        Assert.Equal(1, atlas.Release());
+        Assert.True(second.IsDeflated);
+        Assert.Same(open, atlas.Open);
+
+        Assert.Equal(1, atlas.Release(alsoOpen: true));        // no art came for a while
+        Assert.True(open.IsDeflated);
+        var (later, region) = atlas.Add(Filled(10, 10, 4));    // the open page comes back for it, keeping what it held
+        Assert.Same(open, later);
+        Assert.False(open.IsDeflated);
+        Assert.Equal(4, open.Pixels[(region.Y * open.Width + region.X) * 4]);
+        Assert.Equal(3, open.Pixels[(2 * open.Width + 2) * 4]);
+    }
+
+    [Fact]
+    public void With_filled_pages_deflated_a_new_page_deflates_those_before_it_and_their_art_reads_back()
+    {
+        var atlas = new SpriteAtlas(pageSize: 64, padding: 2) { DeflateFilledPages = true };
+        var (first, region) = atlas.Add(Filled(60, 60, 7));
+        Assert.False(first.IsDeflated);                        // the only page is the open one
+        var (second, _) = atlas.Add(Filled(60, 60, 8));
+        Assert.NotSame(first, second);
+        Assert.True(first.IsDeflated);
+        Assert.False(second.IsDeflated);
+        Assert.Equal(7, first.Pixels[(region.Y * first.Width + region.X) * 4]);
     }
 }

@@ -18,9 +18,26 @@ public class ImageDataTests
         var image = new ImageData(33, 17, (byte[])original.Clone()) { Releasable = releasable };
         Assert.Equal(releasable, image.Release());
         Assert.Equal(releasable, image.IsDeflated);
-        image.Upload((p, rows) => { Assert.Equal(original, p); Assert.Equal(17, rows); }, out var version);
+        Assert.Equal(original, Uploaded(image, bandRows: 5, out var version));
         Assert.Equal(image.Version, version);
+        Assert.Equal(releasable, image.IsDeflated);    // a deflated image goes up band by band and stays deflated
         Assert.Equal(original, image.Pixels);
+    }
+
+    /// <summary>What an upload of every row in use hands over, put back together.</summary>
+    static byte[] Uploaded(ImageData image, int bandRows, out int version)
+    {
+        var got = new byte[image.Width * image.Height * 4];
+        int nextRow = 0;
+        image.UploadBands(inUse => inUse, bandRows, (buffer, offset, first, rows) =>
+        {
+            Assert.Equal(nextRow, first);
+            Assert.True(rows <= bandRows || !image.IsDeflated, "a deflated image comes in bands");
+            Buffer.BlockCopy(buffer, offset, got, first * image.Width * 4, rows * image.Width * 4);
+            nextRow = first + rows;
+        }, out version);
+        Assert.Equal(image.RowsInUse, nextRow);
+        return got;
     }
 
     [Fact]

@@ -32,4 +32,23 @@ public class RenderCollectorTests
             Assert.Empty(world.Rendering.Collect().Quads);
         }
     }
+
+    [Fact]
+    public void Cameras_are_kept_while_live_including_those_made_before_the_collector()
+    {
+        using var world = new World();
+        World.Current = world;
+        var early = new Entity(world, "Main Camera").AddComponent<Camera>();
+        Assert.Equal(new[] { early }, world.Rendering.Cameras);
+
+        var effect = new Entity(world, "Effect Camera").AddComponent<Camera>();
+        effect.Enabled = false;
+        Assert.Equal(new[] { early }, world.Rendering.Cameras);
+        effect.Enabled = true;
+        early.Entity.SetActive(false);
+        Assert.Equal(new[] { effect }, world.Rendering.Cameras);
+        effect.Entity.Destroy();
+        world.Frame(1f / 60f);
+        Assert.Empty(world.Rendering.Cameras);
+    }
 }

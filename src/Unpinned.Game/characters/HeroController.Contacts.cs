@@ -127,10 +127,15 @@ public sealed partial class HeroController
         var goblin = other.GetComponentInParent<NPC_Goblin_Control>();
         if (goblin == null || goblin.isDoneAction) return;
         if (!isHasSword || isDoingAcion || goblin.typeGoblin != GoblinType.Sword) return;
-        isDoingAcion = true;
+        StrikeGoblin(goblin);
+    }
+
+    void StrikeGoblin(NPC_Goblin_Control goblin)
+    {
+        BlowStarted();
         _heroData.KillSword = true;
         ChangeToDirection(Flat(goblin.Entity.Position - trans.Position));
-        Delay(1.4f, () => isDoingAcion = false);
+        Delay(1.4f, BlowOver);
         Delay(0.7f, () =>
         {
             goblin.OnDame();
@@ -149,8 +154,8 @@ public sealed partial class HeroController
         yield return Wait.While(() => !_isGround);
         isMove = false;
         _heroData.KillSword = true;
-        isDoingAcion = true;
-        Delay(1f, () => isDoingAcion = false);
+        BlowStarted();
+        Delay(1f, BlowOver);
         ChangeToDirection(Flat(spider.Position - trans.Position));
         Delay(0.5f, () =>
         {

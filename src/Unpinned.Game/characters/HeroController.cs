@@ -84,6 +84,7 @@ public sealed partial class HeroController : NPC_Controller, IContent
         isDeath = false;
         isDoneLevel = false;
         isDoingAcion = false;
+        _blowsRunning = 0;
         isSavingPrincess = false;
         isPlaguedByPin = true;
 

@@ -56,6 +56,9 @@ public sealed partial class GameDataMgr
     public void UnlockLevel()
     {
         int max = MaxOfMode;
+        // a locked mode has no levels of its own to unlock or finish: a level of it played anyway (picked straight
+        // from the command line) must not announce the mode's end, whose popup reads as the mode's opening
+        if (max <= 0) return;
         if (CurrentLevel < max)
         {
             if (CurrentLevel >= UnlockedOfMode) UnlockedOfMode += 1;

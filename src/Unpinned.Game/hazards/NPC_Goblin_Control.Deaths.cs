@@ -100,6 +100,7 @@ public partial class NPC_Goblin_Control
         }
         pinColliderGO?.SetActive(false);
         if (colliderCheck != null) colliderCheck.Enabled = false;
+        corpse.Begin(Entity);
         RaiseEnemyKill();
     }
 }

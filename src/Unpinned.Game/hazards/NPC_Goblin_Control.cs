@@ -53,9 +53,13 @@ public partial class NPC_Goblin_Control : NPC_Controller, IContent
         }
     }
 
+    /// <summary>Fades the dead goblin out as it drops through the floor.</summary>
+    readonly CorpseFade corpse = new();
+
     public void Init()
     {
         isDead = false;
+        corpse.Reset();
         bodyColider2D ??= GetComponent<PolygonCollider2D>();
         Entity.Layer = (int)ELayer.Goblin;
         _isGround = true;
@@ -92,6 +96,7 @@ public partial class NPC_Goblin_Control : NPC_Controller, IContent
 
     protected override void Tick()
     {
+        corpse.Update(Entity);
         if (isDead || IsWaitingResult || isDoneAction || Entity.Tag == "Dead" || isDoingAction) return;
         if (!IsFoundHero()) IsFoundPrincess();
         IsFoundSpider();   // a spider seen in the same tick wins over the hero or the princess

@@ -82,6 +82,7 @@ public partial class NPC_Niffle_Controller
         foreach (var body in Entity.GetComponents<Collider>()) body.IsTrigger = true;
         // a running thief would otherwise slide on as a corpse
         if (rigid2D != null) rigid2D.Velocity = new System.Numerics.Vector2(0, rigid2D.Velocity.Y);
+        corpse.Begin(Entity);
         _enemyKill.Value.Raise();
     }
 }

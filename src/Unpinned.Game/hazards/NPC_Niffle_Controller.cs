@@ -37,8 +37,12 @@ public partial class NPC_Niffle_Controller : NPC_Controller, IContent
 
     PolygonCollider2D? BodyCollider => GetComponent<PolygonCollider2D>();
 
+    /// <summary>Fades the dead thief out as it drops through the floor.</summary>
+    readonly CorpseFade corpse = new();
+
     public void Init()
     {
+        corpse.Reset();
         isMove = false;
         isOpenChest = false;
         if (_niffleData != null) _niffleData.Idle = true;
@@ -50,6 +54,7 @@ public partial class NPC_Niffle_Controller : NPC_Controller, IContent
 
     protected override void Tick()
     {
+        corpse.Update(Entity);
         if (isDeath || IsWaitingResult || !IsCanMove()) return;
         if (!isMove && !isOpenChest)
         {

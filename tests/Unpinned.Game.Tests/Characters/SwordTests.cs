@@ -26,6 +26,7 @@ public class SwordTests
             if (Entity.Tag == "Dead") return;
             Entity.Tag = "Dead";
             Entity.Layer = (int)ELayer.Dead;
+            GetComponent<BoxCollider2D>()!.IsTrigger = true;   // the corpse drops through what it stood on
             charge = false;
             RaiseEnemyKill();
         }
@@ -93,6 +94,35 @@ public class SwordTests
 
         Assert.Equal(attacked, goblin.hits.Count == 1);
         Assert.False(hero.isDoingAcion);   // an attack lasts 1.4 s
+    }
+
+    [Theory]
+    [InlineData(GoblinType.Sword, true)]
+    [InlineData(GoblinType.Bow, false)]
+    public void AGoblinThatCameUpDuringABlowIsStruckOnceTheBlowIsOver(GoblinType second, bool struck)
+    {
+        using var scene = new CharacterScene();
+        scene.Goals.NumberEnemyKill = 2;   // the first kill alone does not end the level
+        scene.Box("Ground", -1.0f, 1.5f, 0.2f, 1.5f);   // a wall at his back, so the charge cannot push him away
+        var hero = scene.Hero(-0.5f);
+        hero.isHasSword = true;
+        var first = Goblin(scene, 0.5f, GoblinType.Sword);
+        var next = Goblin(scene, 1.0f, second);
+        scene.Run(0.1);
+
+        first.charge = next.charge = true;
+        Assert.True(scene.RunUntil(() => hero.isDoingAcion, 2));
+        double blow = scene.Now;
+        Assert.True(scene.RunUntil(() => first.hits.Count > 0, 1));
+        Assert.True(scene.RunUntil(() => scene.Now - blow > 1.35, 1));
+        Assert.InRange(next.Entity.Position.X - hero.Entity.Position.X, 0, 0.6);   // at his side while he still strikes
+        Assert.Empty(next.hits);
+
+        scene.Run(0.05 + 0.8);
+        Assert.Equal(struck, next.hits.Count == 1);
+        if (struck) Assert.Equal(1.4 + 0.7, next.hits[0] - blow, 0.05);   // the second blow starts as the first ends
+        scene.Run(0.7);
+        Assert.False(hero.isDoingAcion);
     }
 
     [Fact]

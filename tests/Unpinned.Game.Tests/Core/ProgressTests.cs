@@ -161,12 +161,14 @@ public class ProgressTests
     [InlineData(EModeGame.Block, 20, 25, 25, "popup UnlockBlockMode")]   // progress past the end is never lowered
     [InlineData(EModeGame.Normal, 5, 5, 6, null)]
     [InlineData(EModeGame.Normal, 3, 6, 6, null)]                        // a replayed level unlocks nothing
-    public void UnlockLevelOpensTheNextLevelAndAnnouncesTheEndOfAMode(EModeGame mode, int level, int unlocked, int unlockedAfter, string? announced)
+    [InlineData(EModeGame.Sword, 4, 1, 1, null, 0)]                      // a locked mode has no end to announce
+    [InlineData(EModeGame.Block, 1, 1, 1, null, 0)]
+    public void UnlockLevelOpensTheNextLevelAndAnnouncesTheEndOfAMode(EModeGame mode, int level, int unlocked, int unlockedAfter, string? announced, int? modeLevels = null)
     {
         using var scene = new GameScene();
         var data = scene.Data;
-        data.MaxLevelBlock = 20;
-        data.MaxLevelSword = 60;
+        data.MaxLevelBlock = modeLevels ?? 20;
+        data.MaxLevelSword = modeLevels ?? 60;
         scene.Game.ChangePlayMode(mode);
         SetUnlocked(data, mode, unlocked);
         data.CurrentLevel = level;

@@ -42,6 +42,29 @@ public class ResultScreenTests
         Assert.False(Shown(h.Scene.UiMgr.unlockBlockModePopup));
     }
 
+    [Theory]
+    [InlineData(EModeGame.Sword, 3)]
+    [InlineData(EModeGame.Block, 1)]
+    public void Winning_a_level_of_a_locked_mode_on_a_fresh_save_shows_no_unlock_popup(EModeGame mode, int level)
+    {
+        using var h = new MainSceneHarness(prefs: SavedPrefs());
+        var path = (mode == EModeGame.Sword ? "sword" : "block") + "/Level ";
+        h.Levels.Known.Add(path + level);
+        h.Levels.Known.Add(path + (level + 1));
+        if (mode == EModeGame.Sword) h.Scene.Router.LoadSwordLevel(level);
+        else h.Scene.Router.LoadBlockLevel(level);
+        Win(h);
+        h.RunSeconds(1);
+        Assert.True(Shown(h.Scene.WinScreen.nextLevelButton));
+        Assert.False(Shown(h.Scene.UiMgr.unlockSwordModePopup) || Shown(h.Scene.UiMgr.unlockBlockModePopup));
+
+        h.Tap(h.Scene.WinScreen.nextLevelButton!);
+        h.RunSeconds(3);
+        Assert.False(Shown(h.Scene.UiMgr.unlockSwordModePopup) || Shown(h.Scene.UiMgr.unlockBlockModePopup));
+        Assert.Equal(path + (level + 1), h.Levels.Loaded[^1]);   // Next plays on
+        Assert.Equal((0, 0), (h.Data.MaxLevelSword, h.Data.MaxLevelBlock));   // and opens nothing
+    }
+
     [Fact]
     public void A_block_mode_win_offers_only_the_way_back_to_normal_mode()
     {

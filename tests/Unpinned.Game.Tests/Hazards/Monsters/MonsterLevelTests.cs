@@ -25,6 +25,37 @@ public class MonsterLevelTests
     }
 
     [Fact]
+    public void ADeadGoblinFadesOutAsItDropsThroughTheFloorAndIsWholeAgainOnReplay()
+    {
+        using var scene = new LevelTestScene();
+        scene.Play(FixtureLevel(new[] { Marker("Goblin", 1.0f, -4) }));
+        var goblin = scene.World.FindObjectOfType<NPC_Goblin_Control>()!;
+        var rigs = goblin.Entity.GetComponentsInChildren<Unpinned.Runtime.SkeletonAnimation>();
+        Assert.NotEmpty(rigs);
+        float Alpha() => rigs.Max(r => r.Color.A);
+        scene.Host.RunSeconds(0.3);
+        float standing = goblin.Entity.Position.Y;
+        goblin.OnDame();
+        scene.Host.Step();
+        Assert.InRange(Alpha(), 0.95f, 1f);   // it dies where it stands, in full view
+
+        var seen = new List<(float Drop, float Alpha)>();
+        while (goblin.Entity.Position.Y > standing - 1f)
+        {
+            scene.Host.Step();
+            seen.Add((standing - goblin.Entity.Position.Y, Alpha()));
+        }
+        Assert.Contains(seen, s => s.Alpha is > 0f and < 1f);   // a fade, not a cut
+        Assert.All(seen.Where(s => s.Drop >= CorpseFade.FadeDrop), s => Assert.Equal(0f, s.Alpha));
+        Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second.Alpha <= p.First.Alpha));
+
+        scene.Router.StartButtonPress();
+        scene.Host.RunSeconds(0.5);
+        Assert.Same(goblin, scene.World.FindObjectOfType<NPC_Goblin_Control>());
+        Assert.Equal(1f, Alpha());
+    }
+
+    [Fact]
     public void AGoblinKilledInOneLevelComesBackWholeWhenTheLevelIsPlayedAgain()
     {
         using var scene = new LevelTestScene();

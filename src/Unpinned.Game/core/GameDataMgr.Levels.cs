@@ -52,7 +52,7 @@ public sealed partial class GameDataMgr
         return result;
     }
 
-    /// <summary>Unlocks the level after the current one; after the last level of a mode, announces the mode's end.</summary>
+    /// <summary>Unlocks the level after the current one (past the last level of a mode, marks the mode finished).</summary>
     public void UnlockLevel()
     {
         int max = MaxOfMode;
@@ -65,19 +65,33 @@ public sealed partial class GameDataMgr
             return;
         }
         if (max == UnlockedOfMode) UnlockedOfMode = max + 1;
+    }
+
+    /// <summary>Moves on from a won level: the next level of the mode, or after its last level the mode's end.</summary>
+    public void NextLevel()
+    {
+        UnlockLevel();
+        int max = MaxOfMode;
+        // the end of a mode is announced when the player moves on, not when the result screen opens: announced
+        // there, it took the win screen and its reward away the moment they appeared, and Next then asked for a
+        // level past the last one
+        if (max > 0 && CurrentLevel >= max)
+        {
+            AnnounceEndOfMode();
+            return;
+        }
+        CurrentLevel += 1;
+        Router()?.StartButtonPress();
+    }
+
+    void AnnounceEndOfMode()
+    {
         switch (ModeGameCurrent)
         {
             case EModeGame.Sword: ShowPopup(EUIScreenType.UnlockSwordMode); break;
             case EModeGame.Block: ShowPopup(EUIScreenType.UnlockBlockMode); break;
             default: Router()?.PressHome(); break;
         }
-    }
-
-    public void NextLevel()
-    {
-        UnlockLevel();
-        CurrentLevel += 1;
-        Router()?.StartButtonPress();
     }
 
     public void OnLevelSelect(int level) => CurrentLevel = level;

@@ -163,7 +163,7 @@ public class ProgressTests
     [InlineData(EModeGame.Normal, 3, 6, 6, null)]                        // a replayed level unlocks nothing
     [InlineData(EModeGame.Sword, 4, 1, 1, null, 0)]                      // a locked mode has no end to announce
     [InlineData(EModeGame.Block, 1, 1, 1, null, 0)]
-    public void UnlockLevelOpensTheNextLevelAndAnnouncesTheEndOfAMode(EModeGame mode, int level, int unlocked, int unlockedAfter, string? announced, int? modeLevels = null)
+    public void UnlockLevelOpensTheNextLevelAndNextAnnouncesTheEndOfAMode(EModeGame mode, int level, int unlocked, int unlockedAfter, string? announced, int? modeLevels = null)
     {
         using var scene = new GameScene();
         var data = scene.Data;
@@ -174,13 +174,21 @@ public class ProgressTests
         data.CurrentLevel = level;
         bool wentHome = false;
         Unpinned.Game.UI.UIEventManager.OnPressHome += () => wentHome = true;
+        List<string> Notices()
+        {
+            var notices = scene.Ui.Calls.Where(c => c.StartsWith("popup")).ToList();
+            if (wentHome) notices.Add("home");
+            return notices;
+        }
 
-        data.UnlockLevel();
-
+        data.UnlockLevel();   // the result screen opens: the win and its reward stay on screen
         Assert.Equal(unlockedAfter, Unlocked(data, mode));
-        var notices = scene.Ui.Calls.Where(c => c.StartsWith("popup")).ToList();
-        if (wentHome) notices.Add("home");
-        Assert.Equal(announced == null ? Array.Empty<string>() : new[] { announced }, notices);
+        Assert.Empty(Notices());
+
+        data.NextLevel();
+        Assert.Equal(unlockedAfter, Unlocked(data, mode));
+        Assert.Equal(announced == null ? Array.Empty<string>() : new[] { announced }, Notices());
+        Assert.Equal(announced == null ? level + 1 : level, data.CurrentLevel);   // never past the last level
     }
 
     [Fact]

@@ -240,7 +240,7 @@ public class LevelLoopScreenTests
     }
 
     [Fact]
-    public void Winning_the_last_normal_level_unlocks_past_it_and_returns_to_the_home_screen()
+    public void Winning_the_last_normal_level_shows_its_win_and_next_returns_to_the_home_screen()
     {
         using var h = new MainSceneHarness(new GameSettingScriptable { MaxLevelNormal = 2 }, SavedPrefs(("HR_normal", 2)));
         h.Tap(h.Scene.Home.startButton!);
@@ -248,6 +248,14 @@ public class LevelLoopScreenTests
         h.Host.Step();
 
         Assert.Equal(3, h.Data.UnlockLevelNormal);
+        Assert.True(Shown(h.Scene.WinScreen), "the last level's win is shown like any other");
+        Assert.Equal("+ 100", h.Scene.WinScreen.coinText!.Text);
+
+        h.Tap(h.Scene.WinScreen.nextLevelButton!);
+        h.RunSeconds(2);
+        Assert.Equal(100, h.Data.NumberCoin);
+        Assert.Equal(new[] { "normal/Level 2" }, h.Levels.Loaded);   // no level past the last one is asked for
+        Assert.Equal(2, h.Data.CurrentLevel);
         Assert.Equal(1, h.Levels.Cleared);
         Assert.True(Shown(h.Scene.Home.home));
         Assert.False(Shown(h.Scene.WinScreen));

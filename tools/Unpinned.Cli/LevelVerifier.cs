@@ -90,11 +90,18 @@ public sealed class LevelVerifier
             }
             plan.Previous = known;
         }
-        ForAll(all.Count, i => ReadSolution(all[i]));
+        // the world a level's solution is read from goes on to play it fresh on the first seed
+        var listed = plans.ToHashSet();
+        foreach (var plan in plans) plan.Fresh = new Outcome[Seeds];
+        ForAll(all.Count, i => ReadSolutionAndPlayFirstSeed(all[i], listed.Contains(all[i])));
 
         var ready = plans.Where(p => p.Problem == null).ToList();
-        foreach (var plan in ready) plan.Fresh = new Outcome[Seeds];
-        ForEachSeed(ready, (plan, s) => plan.Fresh[s] = Play(plan.Level, s + 1, plan.Solution));
+        var laterSeeds = ready.SelectMany(p => Enumerable.Range(1, Seeds - 1).Select(s => (Plan: p, Seed: s))).ToList();
+        ForAll(laterSeeds.Count, i =>
+        {
+            var (plan, s) = laterSeeds[i];
+            plan.Fresh[s] = Play(plan.Level, s + 1, plan.Solution);
+        });
 
         // the rest only matters once the solution is known to win
         var winning = ready.Where(p => p.SolutionWins).ToList();
@@ -133,31 +140,41 @@ public sealed class LevelVerifier
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = Jobs }, body);
     }
 
-    static void ReadSolution(Plan plan)
+    void ReadSolutionAndPlayFirstSeed(Plan plan, bool play)
     {
+        LevelTestScene? scene = null;
         try
         {
-            using var scene = new LevelTestScene();
+            scene = new LevelTestScene(1);
             plan.Level.Start(scene);
-            var root = scene.LevelRoot;
-            if (root == null) { plan.Problem = "the level does not build (see the debug log)"; return; }
-            var stored = root.GetComponent<LevelSolution>();
-            if (stored == null) { plan.Problem = "no LevelSolution on the level root"; return; }
-            if (string.IsNullOrWhiteSpace(stored.pulls)) { plan.Problem = "the LevelSolution has no pulls"; return; }
-            if (!LevelPull.TryParseList(stored.pulls, plan.Solution, out var problem)) { plan.Problem = "solution: " + problem; return; }
-            var touchable = LevelTouches.Count(root);
-            foreach (var pull in plan.Solution)
-                if (pull.Pin >= touchable.Of(pull.Kind))
-                {
-                    plan.Problem = $"the solution {(pull.Kind == TouchKind.Pin ? "pulls pin" : "touches")} {pull.Target} but the level has {touchable.Of(pull.Kind)} {LevelTouches.Plural(pull.Kind)}";
-                    return;
-                }
-            plan.WrongOrders = WrongOrders.For(plan.Solution, touchable);
+            ReadSolution(plan, scene.LevelRoot);
         }
         catch (Exception e)
         {
             plan.Problem = $"the level cannot be built: {e.GetType().Name}: {e.Message}";
         }
+        try
+        {
+            if (play && plan.Problem == null) plan.Fresh[0] = Guarded(() => Run(scene!, plan.Solution));
+        }
+        finally { scene?.Dispose(); }
+    }
+
+    static void ReadSolution(Plan plan, Entity? root)
+    {
+        if (root == null) { plan.Problem = "the level does not build (see the debug log)"; return; }
+        var stored = root.GetComponent<LevelSolution>();
+        if (stored == null) { plan.Problem = "no LevelSolution on the level root"; return; }
+        if (string.IsNullOrWhiteSpace(stored.pulls)) { plan.Problem = "the LevelSolution has no pulls"; return; }
+        if (!LevelPull.TryParseList(stored.pulls, plan.Solution, out var problem)) { plan.Problem = "solution: " + problem; return; }
+        var touchable = LevelTouches.Count(root);
+        foreach (var pull in plan.Solution)
+            if (pull.Pin >= touchable.Of(pull.Kind))
+            {
+                plan.Problem = $"the solution {(pull.Kind == TouchKind.Pin ? "pulls pin" : "touches")} {pull.Target} but the level has {touchable.Of(pull.Kind)} {LevelTouches.Plural(pull.Kind)}";
+                return;
+            }
+        plan.WrongOrders = WrongOrders.For(plan.Solution, touchable);
     }
 
     Outcome Play(VerifyTarget level, int seed, IReadOnlyList<LevelPull> pulls) =>

@@ -92,19 +92,6 @@ public sealed partial class Entity
         return current;
     }
 
-    /// <summary>Depth-first, pre-order walk of this entity and every descendant.</summary>
-    public IEnumerable<Entity> SelfAndDescendants()
-    {
-        var stack = new Stack<Entity>();
-        stack.Push(this);
-        while (stack.Count > 0)
-        {
-            var e = stack.Pop();
-            yield return e;
-            for (int i = e._children.Count - 1; i >= 0; i--) stack.Push(e._children[i]);
-        }
-    }
-
     public bool IsChildOf(Entity ancestor)
     {
         for (var p = this; p != null; p = p._parent) if (p == ancestor) return true;

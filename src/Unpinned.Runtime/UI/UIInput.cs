@@ -13,6 +13,7 @@ public sealed class UIInput : WorldSystem
     readonly HashSet<Canvas> _canvases = new();
     readonly List<UIElement> _ordered = new();
     readonly Dictionary<UIElement, int> _orderIndex = new();
+    readonly List<UIElement> _hits = new();
     bool _orderDirty = true;
 
     IUIPressHandler? _press;
@@ -88,15 +89,25 @@ public sealed class UIInput : WorldSystem
     /// <summary>The topmost raycast target at a screen point, or null.</summary>
     public UIElement? HitTest(Vector2 screen)
     {
+        // the order is only needed to choose between targets that overlap at the point: the pointer rests over
+        // nothing or over one target on most frames, and rebuilding the order walks every tree that holds UI
+        _hits.Clear();
+        foreach (var e in _elements)
+            if (IsHitAt(e, screen)) _hits.Add(e);
+        if (_hits.Count <= 1) return _hits.Count == 1 ? _hits[0] : null;
         EnsureOrder();
-        for (int i = _ordered.Count - 1; i >= 0; i--)
-        {
-            var e = _ordered[i];
-            if (!e.RaycastTarget || !e.IsActiveAndEnabled) continue;
-            if (e.ClipRect is { } clip && !clip.Contains(screen)) continue;
-            if (e.RectTransform.ContainsScreenPoint(screen)) return e;
-        }
-        return null;
+        UIElement? top = null;
+        int topAt = -1;
+        foreach (var e in _hits)
+            if (_orderIndex.TryGetValue(e, out int at) && at > topAt) { top = e; topAt = at; }
+        return top;
+    }
+
+    static bool IsHitAt(UIElement e, Vector2 screen)
+    {
+        if (!e.RaycastTarget || !e.IsActiveAndEnabled) return false;
+        if (e.ClipRect is { } clip && !clip.Contains(screen)) return false;
+        return e.RectTransform.ContainsScreenPoint(screen);
     }
 
     // ---- pointer dispatch ------------------------------------------------------------------

@@ -59,10 +59,8 @@ public class ShippedLevelTests
         scene.Host.Tap(crate.Position2D);
         scene.Host.Step();
         Assert.False(tut.ActiveSelf);
-        var won = false;
-        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
-        for (int i = 0; i < 60 * 8 && !won; i++) scene.Host.Step();
-        Assert.True(won, "the hero reaches the chest once the crate is gone");
+        var won = WatchForWin(scene);
+        Assert.True(StepUntil(scene, won, 60 * 8), "the hero reaches the chest once the crate is gone");
     }
 
     [Fact]
@@ -78,13 +76,24 @@ public class ShippedLevelTests
         var pin = Assert.Single(scene.Pins());
         var hand = tut.Find("A")!.Position2D;
         Assert.True(MathF.Abs(hand.X - pin.Entity.Position2D.X) < 0.3f, "the hand stands over the pin");
-        var won = false;
-        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
+        var won = WatchForWin(scene);
         for (int i = 0; i < 30; i++) scene.Host.Step();
 
         scene.Pull(pin);
         Assert.False(tut.ActiveSelf);
-        for (int i = 0; i < 60 * 8 && !won; i++) scene.Host.Step();
-        Assert.True(won, "the armed hero cuts down the goblin once the pin is out");
+        Assert.True(StepUntil(scene, won, 60 * 8), "the armed hero cuts down the goblin once the pin is out");
+    }
+
+    static Func<bool> WatchForWin(LevelTestScene scene)
+    {
+        var won = false;
+        scene.Bus.AddObserver(EObserverEvent.OnLevelComplete, _ => won = true);
+        return () => won;
+    }
+
+    static bool StepUntil(LevelTestScene scene, Func<bool> done, int frames)
+    {
+        for (int i = 0; i < frames && !done(); i++) scene.Host.Step();
+        return done();
     }
 }

@@ -17,6 +17,8 @@ public class MonsterMeetsHeroFixtureTests
 
     [Theory]
     [InlineData("spider-onto-a-lever.json", "", "0,-1.35", LevelRun.Lost)]   // the lever lies between it and the hero
+    [InlineData("spider-onto-the-heros-head.json", "", "0,-0.6", LevelRun.Lost)]   // its rays pass over him
+    [InlineData("goblin-onto-the-heros-head.json", "", "0,-0.6", LevelRun.Lost)]
     public void TheMonsterFightsTheHeroAndTheLevelEnds(string file, string pulls, string taps, string expected)
     {
         using var scene = new LevelTestScene();

@@ -126,7 +126,12 @@ public sealed partial class HeroController
         isMove = false;
         var goblin = other.GetComponentInParent<NPC_Goblin_Control>();
         if (goblin == null || goblin.isDoneAction) return;
-        if (!isHasSword || isDoingAcion || goblin.typeGoblin != GoblinType.Sword) return;
+        if (!isHasSword)
+        {
+            goblin.MeetHero(Entity);
+            return;
+        }
+        if (isDoingAcion || goblin.typeGoblin != GoblinType.Sword) return;
         StrikeGoblin(goblin);
     }
 
@@ -147,6 +152,7 @@ public sealed partial class HeroController
     {
         isMove = false;
         if (isHasSword) StartSequence(AttackSpiderOnceGrounded(other));
+        else other.GetComponentInParent<NPC_Spider_Controller>()?.MeetHero(Entity);
     }
 
     IEnumerator AttackSpiderOnceGrounded(Entity spider)

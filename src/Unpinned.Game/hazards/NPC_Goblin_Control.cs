@@ -266,6 +266,22 @@ public partial class NPC_Goblin_Control : NPC_Controller, IContent
         // before a hero holding the sword the goblin freezes; the hero's blow settles it
     }
 
+    /// <summary>
+    /// The empty-handed hero's sensor met the goblin. A sword goblin that is not already walking up to him (one dropped
+    /// onto his head, where its rays pass under him, or one he came to from where it was not looking) strikes him
+    /// there; one on its way strikes at its own distance.
+    /// </summary>
+    public void MeetHero(Entity hero)
+    {
+        if (isDead || isDoneAction || isDoingAction || typeGoblin != GoblinType.Sword || target == hero) return;
+        target = hero;
+        isTouchHero = true;
+        isMove = false;
+        Halt();
+        ChangeToDirection(Flat(hero.Position - Entity.Position));
+        Attack();
+    }
+
     static bool HeroHolds(Entity hero) => hero.GetComponent<HeroController>()?.isHasSword ?? false;
 
     // the arrow leaves the bow as the shoot animation looses it

@@ -158,6 +158,18 @@ public class NPC_Spider_Controller : NPC_Controller, IContent
         Delay(BiteRest, () => isTouchHero = true);
     }
 
+    /// <summary>
+    /// The hero's sensor met the spider. One that came without running at him (dropped onto his head, say, where its
+    /// rays pass over him) bites him all the same; one already running at him bites at its own distance.
+    /// </summary>
+    public void MeetHero(Entity hero)
+    {
+        if (isDeath || isDoneAction || (isMove && target == hero)) return;
+        target = hero;
+        if (rigid2D != null) rigid2D.Velocity = new Vector2(0, rigid2D.Velocity.Y);
+        Attack();
+    }
+
     // ---- deaths ---------------------------------------------------------------------------------
 
     public override void OnDame()

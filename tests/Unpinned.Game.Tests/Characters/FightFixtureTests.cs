@@ -2,23 +2,19 @@ using Unpinned.Cli;
 using Unpinned.Game.Characters;
 using Unpinned.Game.Hazards;
 using Unpinned.Game.Level;
-using Unpinned.Runtime;
 
 namespace Unpinned.Game.Tests.Characters;
 
 /// <summary>The armed hero against several monsters at once, in small levels played as a designer would try them.</summary>
 public class FightFixtureTests
 {
-    static Template Fixture(string name) =>
-        Templates.Parse(Path.GetFileNameWithoutExtension(name), File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Characters", "Fixtures", name)))!;
-
     [Theory]
     [InlineData("three-goblins-at-the-gate.json", "0@0.5", 3)]   // the second and third come up while he strikes
     [InlineData("spider-and-goblin-at-once.json", "0@0.5,1@0.5", 2)]   // both reach him at the same moment
     public void EveryMonsterThatReachesTheArmedHeroFallsToHisSword(string file, string pulls, int monsters)
     {
         using var scene = new LevelTestScene();
-        scene.Play(Fixture(file));
+        scene.Play(CharacterFixtures.Load(file));
         var hero = scene.World.FindObjectOfType<HeroController>()!;
         var goblins = scene.World.FindObjectsOfType<NPC_Goblin_Control>();
         var spiders = scene.World.FindObjectsOfType<NPC_Spider_Controller>();
@@ -30,7 +26,13 @@ public class FightFixtureTests
         var list = new List<LevelPull>();
         Assert.True(LevelPull.TryParseList(pulls, list, out _));
 
-        var run = LevelRun.Play(scene, list, 20);
+        LevelRun run;
+        try { run = LevelRun.Play(scene, list, 20); }
+        finally
+        {
+            NPC_Goblin_Control.EnemyKill -= Died;
+            NPC_Spider_Controller.EnemyKill -= Died;
+        }
 
         Assert.Equal(LevelRun.Won, run.Result);
         Assert.All(goblins, g => Assert.True(g.isDead));
